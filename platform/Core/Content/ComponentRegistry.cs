@@ -1,0 +1,36 @@
+using System.Reflection;
+
+namespace Tumbleworks.Platform;
+
+/// <summary>
+/// The fixed set of component types that scene files may name. Nothing outside it can be created from data.
+/// </summary>
+public sealed class ComponentRegistry
+{
+    readonly Dictionary<string, (Type type, Func<Component> create)> types = new(StringComparer.Ordinal);
+
+    public ComponentRegistry()
+    {
+        Register<Rigidbody>(); Register<BoxCollider>(); Register<SphereCollider>(); Register<MeshCollider>();
+        Register<MeshRenderer>(); Register<LineRenderer>(); Register<ParticleSystem>(); Register<Camera>(); Register<Light>();
+        Register<AudioSource>();
+        Register<Canvas>(); Register<UiRect>(); Register<Text>(); Register<Image>(); Register<Clickable>(); Register<ScrollView>();
+    }
+
+    public void Register<T>(string? name = null) where T : Component, new() =>
+        types[name ?? typeof(T).Name] = (typeof(T), () => new T());
+
+    public bool TryGet(string name, out Type type, out Func<Component> create)
+    {
+        if (types.TryGetValue(name, out var e)) { type = e.type; create = e.create; return true; }
+        type = typeof(void); create = null!; return false;
+    }
+
+    public string NameOf(Type t) => types.FirstOrDefault(kv => kv.Value.type == t).Key ?? t.Name;
+
+    public IEnumerable<string> Names => types.Keys;
+
+    /// <summary>A public, parameterless, void instance method of a registered type: the only kind of button handler.</summary>
+    public static MethodInfo? FindHandler(Type type, string method) =>
+        type.GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) is { ReturnType: var r } m && r == typeof(void) ? m : null;
+}

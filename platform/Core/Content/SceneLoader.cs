@@ -1,0 +1,339 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Tumbleworks.Platform;
+
+/// <summary>
+/// Builds scenes from the JSON files under the content folder: "scenes/NAME.json" and reusable "prefabs/NAME.json".
+///
+/// A scene file is { "floorY": number?, "objects": [entry, ...] }. A prefab file is one entry, or { "objects": [...] }
+/// for a group of top-level objects. An entry:
+///   "prefab"  name of a prefab to copy (its fields below override the prefab's root)
+///   "name", "tag", "active", "pos" [x,y,z], "rot" [x,y,z] (Euler degrees, local), "scale" [x,y,z] or a number
+///   "components" [{ "type": registered name, field: value, ... }]  (on a prefab: modifies a component of that type)
+///   "children" [entry, ...]
+///   "edit" { "Child/Path": entry }   changes objects inside the prefab copy
+/// Object references are paths: "Child/Grandchild" from the owning object, or "/Root/Child" from the scene's top.
+/// Every problem fails the load with the file, the object and the field.
+/// </summary>
+public sealed class SceneLoader
+{
+    readonly string contentRoot;
+    readonly ComponentRegistry registry;
+    static readonly ConcurrentDictionary<string, JsonDocument> fileCache = new();
+    static readonly ConcurrentDictionary<Type, Dictionary<string, MemberInfo>> memberCache = new();
+
+    public SceneLoader(string contentRoot, ComponentRegistry registry)
+    {
+        this.contentRoot = contentRoot;
+        this.registry = registry;
+    }
+
+    public string ContentRoot => contentRoot;
+    public ComponentRegistry Registry => registry;
+
+    public bool SceneExists(string name) => IsSafeName(name) && File.Exists(ScenePath(name));
+
+    string ScenePath(string name) => Path.Combine(contentRoot, "scenes", name + ".json");
+    string PrefabPath(string name) => Path.Combine(contentRoot, "prefabs", name + ".json");
+
+    /// <summary>Scene and prefab names are plain names, never paths.</summary>
+    static bool IsSafeName(string name) =>
+        name.Length > 0 && name.All(c => char.IsLetterOrDigit(c) || c is '_' or '-' or '.') && !name.Contains("..");
+
+    sealed class Pending
+    {
+        public required Component component;
+        public required MemberInfo member;
+        public required JsonElement value;
+        public required GameObject owner;
+        public required string file;
+        public required string objectPath;
+        public required string field;
+    }
+
+    sealed class Build
+    {
+        public readonly List<Pending> references = new();
+        public readonly List<(Clickable button, string file, string objectPath)> handlers = new();
+        public readonly Stack<string> prefabStack = new();
+    }
+
+    /// <summary>Fills a new scene from its file.</summary>
+    public void Populate(Scene scene)
+    {
+        var name = scene.Name;
+        if (!IsSafeName(name)) throw new ContentException($"scene name \"{name}\" is not a plain name");
+        var file = ScenePath(name);
+        var doc = Read(file, $"scenes/{name}.json");
+        var root = doc.RootElement;
+        var rel = $"scenes/{name}.json";
+        if (root.ValueKind != JsonValueKind.Object) throw new ContentException($"{rel}: the file must hold an object");
+        var build = new Build();
+        foreach (var prop in root.EnumerateObject())
+        {
+            switch (prop.Name)
+            {
+                case "objects":
+                    if (prop.Value.ValueKind != JsonValueKind.Array) throw new ContentException($"{rel}: \"objects\" must be an array");
+                    foreach (var entry in prop.Value.EnumerateArray())
+                        foreach (var obj in BuildEntry(entry, rel, "", build)) scene.Add(obj);
+                    break;
+                case "floorY":
+                    if (prop.Value.ValueKind != JsonValueKind.Number) throw new ContentException($"{rel}: \"floorY\" must be a number");
+                    scene.Physics.FloorY = prop.Value.GetSingle();
+                    break;
+                case "comment": break;
+                default: throw new ContentException($"{rel}: unknown key \"{prop.Name}\"");
+            }
+        }
+        Resolve(scene, build);
+    }
+
+    JsonDocument Read(string path, string rel)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            return fileCache.GetOrAdd(full, p => JsonDocument.Parse(File.ReadAllText(p),
+                new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }));
+        }
+        catch (FileNotFoundException) { throw new ContentException($"{rel}: no such file"); }
+        catch (DirectoryNotFoundException) { throw new ContentException($"{rel}: no such file"); }
+        catch (JsonException e) { throw new ContentException($"{rel}: malformed JSON: {e.Message}", e); }
+    }
+
+    /// <summary>Forgets parsed files (tools that edit content while running).</summary>
+    public static void ClearCache() => fileCache.Clear();
+
+    // ---- entries ----------------------------------------------------------------------------
+
+    List<GameObject> BuildEntry(JsonElement e, string file, string parentPath, Build build)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new ContentException($"{file}: {Where(parentPath)}an entry must be an object");
+        List<GameObject> made;
+        string? prefab = e.TryGetProperty("prefab", out var pf) ? pf.GetString() : null;
+        if (prefab != null)
+        {
+            made = Instantiate(prefab, file, parentPath, build);
+            string here = Join(parentPath, e.TryGetProperty("name", out var nn) ? nn.GetString() ?? "" : made[0].Name);
+            if (made.Count == 1) Apply(made[0], e, file, here, build, isPrefab: true);
+            else
+            {
+                foreach (var p in e.EnumerateObject())
+                    if (p.Name is not ("prefab" or "edit" or "comment"))
+                        throw new ContentException($"{file}: prefab group \"{prefab}\": only \"edit\" may change a group, not \"{p.Name}\"");
+                ApplyEdits(made, e, file, parentPath, build);
+            }
+        }
+        else
+        {
+            if (!e.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(n.GetString()))
+                throw new ContentException($"{file}: {Where(parentPath)}an object needs a \"name\"");
+            var go = new GameObject(n.GetString()!);
+            Apply(go, e, file, Join(parentPath, go.Name), build, isPrefab: false);
+            made = new List<GameObject> { go };
+        }
+        return made;
+    }
+
+    List<GameObject> Instantiate(string prefab, string file, string parentPath, Build build)
+    {
+        if (!IsSafeName(prefab)) throw new ContentException($"{file}: {Where(parentPath)}prefab \"{prefab}\" is not a plain name");
+        var path = PrefabPath(prefab);
+        if (!File.Exists(path)) throw new ContentException($"{file}: {Where(parentPath)}unknown prefab \"{prefab}\"");
+        if (build.prefabStack.Contains(prefab)) throw new ContentException($"{file}: prefab \"{prefab}\" includes itself");
+        build.prefabStack.Push(prefab);
+        var rel = $"prefabs/{prefab}.json";
+        var root = Read(path, rel).RootElement;
+        List<GameObject> made;
+        if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("objects", out var objs))
+        {
+            made = new List<GameObject>();
+            foreach (var entry in objs.EnumerateArray()) made.AddRange(BuildEntry(entry, rel, "", build));
+        }
+        else made = BuildEntry(root, rel, "", build);
+        build.prefabStack.Pop();
+        return made;
+    }
+
+    void Apply(GameObject go, JsonElement e, string file, string path, Build build, bool isPrefab)
+    {
+        foreach (var p in e.EnumerateObject())
+        {
+            var v = p.Value;
+            try
+            {
+                switch (p.Name)
+                {
+                    case "prefab": case "comment": break;
+                    case "name": go.Name = v.GetString() ?? throw new FormatException("expected a string"); break;
+                    case "tag": go.Tag = v.GetString() ?? throw new FormatException("expected a string"); break;
+                    case "active": go.SetActive((bool)ValueReader.Read(v, typeof(bool))!); break;
+                    case "pos": go.LocalPosition = ValueReader.Vec3(v); break;
+                    case "rot": go.LocalEulerAngles = ValueReader.Vec3(v); break;
+                    case "scale": go.LocalScale = ValueReader.Vec3(v); break;
+                    case "components":
+                        if (v.ValueKind != JsonValueKind.Array) throw new FormatException("expected an array");
+                        foreach (var ce in v.EnumerateArray()) ApplyComponent(go, ce, file, path, build, isPrefab);
+                        break;
+                    case "children":
+                        if (v.ValueKind != JsonValueKind.Array) throw new FormatException("expected an array");
+                        foreach (var ch in v.EnumerateArray())
+                            foreach (var child in BuildEntry(ch, file, path, build)) go.AddChildRaw(child);
+                        break;
+                    case "edit": break;
+                    default: throw new FormatException("unknown key");
+                }
+            }
+            catch (FormatException ex) { throw new ContentException($"{file}: object {path}: field \"{p.Name}\": {ex.Message}"); }
+            catch (InvalidOperationException ex) { throw new ContentException($"{file}: object {path}: field \"{p.Name}\": {ex.Message}"); }
+        }
+        if (e.TryGetProperty("edit", out _)) ApplyEdits(new List<GameObject> { go }, e, file, path, build, rootIsBase: true);
+    }
+
+    void ApplyEdits(List<GameObject> roots, JsonElement e, string file, string basePath, Build build, bool rootIsBase = false)
+    {
+        if (!e.TryGetProperty("edit", out var edits)) return;
+        if (edits.ValueKind != JsonValueKind.Object) throw new ContentException($"{file}: object {basePath}: \"edit\" must be an object");
+        foreach (var ed in edits.EnumerateObject())
+        {
+            GameObject? target = null;
+            if (rootIsBase) target = roots[0].FindPath(ed.Name);
+            else
+            {
+                var parts = ed.Name.Split('/', 2);
+                var top = roots.FirstOrDefault(r => r.Name == parts[0]);
+                target = top == null ? null : parts.Length == 1 ? top : top.FindPath(parts[1]);
+            }
+            if (target == null) throw new ContentException($"{file}: object {basePath}: \"edit\": no object \"{ed.Name}\" in the prefab");
+            if (ed.Value.TryGetProperty("prefab", out _)) throw new ContentException($"{file}: object {basePath}: \"edit\" \"{ed.Name}\": an edit cannot name a prefab");
+            Apply(target, ed.Value, file, Join(basePath, ed.Name), build, isPrefab: true);
+        }
+    }
+
+    void ApplyComponent(GameObject go, JsonElement ce, string file, string path, Build build, bool isPrefab)
+    {
+        if (ce.ValueKind != JsonValueKind.Object || !ce.TryGetProperty("type", out var tv) || tv.ValueKind != JsonValueKind.String)
+            throw new ContentException($"{file}: object {path}: a component needs a \"type\"");
+        var typeName = tv.GetString()!;
+        if (!registry.TryGet(typeName, out var type, out var create))
+            throw new ContentException($"{file}: object {path}: unknown component \"{typeName}\"");
+        Component? comp = null;
+        if (isPrefab) foreach (var c in go.Components) if (c.GetType() == type) { comp = c; break; }
+        if (ce.TryGetProperty("remove", out var rm) && rm.ValueKind == JsonValueKind.True)
+        {
+            if (comp == null) throw new ContentException($"{file}: object {path}: no component \"{typeName}\" to remove");
+            go.RemoveComponentRaw(comp);
+            return;
+        }
+        bool fresh = comp == null;
+        comp ??= create();
+        var members = Members(type);
+        foreach (var p in ce.EnumerateObject())
+        {
+            if (p.Name is "type" or "remove" or "comment") continue;
+            if (!members.TryGetValue(p.Name, out var m))
+                throw new ContentException($"{file}: object {path}: component {typeName}: unknown field \"{p.Name}\"");
+            var ft = m is FieldInfo fi ? fi.FieldType : ((PropertyInfo)m).PropertyType;
+            if (ValueReader.IsReference(ft) || (ft.IsArray && ValueReader.IsReference(ft.GetElementType()!)))
+            {
+                build.references.Add(new Pending { component = comp, member = m, value = p.Value.Clone(), owner = go, file = file, objectPath = path, field = $"{typeName}.{p.Name}" });
+                continue;
+            }
+            try { SetMember(comp, m, ValueReader.Read(p.Value, ft)); }
+            catch (FormatException ex) { throw new ContentException($"{file}: object {path}: field \"{typeName}.{p.Name}\": {ex.Message}"); }
+            catch (TargetInvocationException ex) { throw new ContentException($"{file}: object {path}: field \"{typeName}.{p.Name}\": {ex.InnerException?.Message}"); }
+        }
+        if (comp is Clickable button) build.handlers.Add((button, file, path));
+        if (fresh) go.AddRaw(comp);
+    }
+
+    static Dictionary<string, MemberInfo> Members(Type t) => memberCache.GetOrAdd(t, type =>
+    {
+        var d = new Dictionary<string, MemberInfo>(StringComparer.OrdinalIgnoreCase);
+        foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            if (!f.IsInitOnly) d.TryAdd(f.Name, f);
+        foreach (var pr in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+            if (pr.CanWrite && pr.SetMethod!.IsPublic && pr.GetIndexParameters().Length == 0) d.TryAdd(pr.Name, pr);
+        return d;
+    });
+
+    static void SetMember(object target, MemberInfo m, object? value)
+    {
+        if (m is FieldInfo f) f.SetValue(target, value);
+        else ((PropertyInfo)m).SetValue(target, value);
+    }
+
+    // ---- references and handlers ------------------------------------------------------------
+
+    void Resolve(Scene scene, Build build)
+    {
+        foreach (var r in build.references)
+        {
+            var ft = r.member is FieldInfo fi ? fi.FieldType : ((PropertyInfo)r.member).PropertyType;
+            try
+            {
+                if (ft.IsArray)
+                {
+                    if (r.value.ValueKind != JsonValueKind.Array) throw new FormatException("expected an array of object paths");
+                    var et = ft.GetElementType()!;
+                    var arr = Array.CreateInstance(et, r.value.GetArrayLength());
+                    int i = 0;
+                    foreach (var item in r.value.EnumerateArray()) arr.SetValue(ResolveOne(scene, r, item, et), i++);
+                    SetMember(r.component, r.member, arr);
+                }
+                else SetMember(r.component, r.member, ResolveOne(scene, r, r.value, ft));
+            }
+            catch (FormatException ex) { throw new ContentException($"{r.file}: object {r.objectPath}: field \"{r.field}\": {ex.Message}"); }
+        }
+        foreach (var (button, file, path) in build.handlers) BindHandler(button, file, path);
+    }
+
+    object? ResolveOne(Scene scene, Pending r, JsonElement v, Type t)
+    {
+        if (v.ValueKind == JsonValueKind.Null) return null;
+        if (v.ValueKind != JsonValueKind.String) throw new FormatException("expected an object path");
+        var refPath = v.GetString()!;
+        GameObject? target = refPath.StartsWith('/')
+            ? FindAbsolute(scene, refPath[1..])
+            : refPath == "." ? r.owner : r.owner.FindPath(refPath);
+        if (target == null) throw new FormatException($"no object \"{refPath}\"");
+        if (t == typeof(GameObject)) return target;
+        var comp = target.Components.FirstOrDefault(t.IsInstanceOfType);
+        return comp ?? throw new FormatException($"object \"{refPath}\" has no {t.Name}");
+    }
+
+    static GameObject? FindAbsolute(Scene scene, string path)
+    {
+        var parts = path.Split('/', 2);
+        foreach (var root in scene.Roots)
+        {
+            if (root.Name != parts[0]) continue;
+            var hit = parts.Length == 1 ? root : root.FindPath(parts[1]);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    void BindHandler(Clickable button, string file, string path)
+    {
+        var h = button.Handler;
+        if (string.IsNullOrEmpty(h)) throw new ContentException($"{file}: object {path}: field \"Clickable.Handler\": a button needs a handler");
+        var parts = h.Split('.');
+        if (parts.Length != 2) throw new ContentException($"{file}: object {path}: field \"Clickable.Handler\": \"{h}\" is not Component.Method");
+        if (!registry.TryGet(parts[0], out var type, out _))
+            throw new ContentException($"{file}: object {path}: field \"Clickable.Handler\": unknown component \"{parts[0]}\"");
+        var method = ComponentRegistry.FindHandler(type, parts[1])
+            ?? throw new ContentException($"{file}: object {path}: field \"Clickable.Handler\": {parts[0]} has no handler \"{parts[1]}\"");
+        var go = button.GameObject;
+        var target = go.Components.FirstOrDefault(type.IsInstanceOfType)
+            ?? throw new ContentException($"{file}: object {path}: field \"Clickable.Handler\": the object has no {parts[0]} component");
+        var action = (Action)Delegate.CreateDelegate(typeof(Action), target, method);
+        button.Bind(action);
+    }
+
+    static string Join(string a, string b) => a.Length == 0 ? b : a + "/" + b;
+    static string Where(string path) => path.Length == 0 ? "" : $"object {path}: ";
+}

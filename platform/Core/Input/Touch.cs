@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Tumbleworks.Platform;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One finger on the screen, in logical screen pixels with the origin at the bottom left.</summary>
+public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Position);
+
+/// <summary>Keys the game and the hosts react to.</summary>
+public enum Key { Escape, F10, F11, R, Enter, Space }

@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace Tumbleworks.Platform;
+
+/// <summary>
+/// Trigger volumes (boxes and spheres) tested against the simulated bodies after every step.
+/// Each body is reported entering once and leaving once: also when it is destroyed, loses its collider,
+/// or the trigger is disabled, deactivated or removed.
+/// </summary>
+sealed class Triggers
+{
+    sealed class Volume
+    {
+        public readonly Collider collider;
+        public readonly List<Collider> inside = new(2);
+        public readonly List<bool> seen = new(2);
+        public Vector3 min, max;       // world bounds, cached until the trigger moves
+        public bool boundsValid;
+        public Volume(Collider c) { collider = c; }
+    }
+
+    readonly struct Event
+    {
+        public readonly Collider trigger, other;
+        public readonly bool enter;
+        public Event(Collider trigger, Collider other, bool enter) { this.trigger = trigger; this.other = other; this.enter = enter; }
+    }
+
+    readonly PhysicsWorld physics;
+    readonly List<Volume> volumes = new();
+    readonly List<Event> events = new();
+
+    public Triggers(PhysicsWorld physics) { this.physics = physics; }
+
+    public void Add(Collider c) { if (!volumes.Exists(v => v.collider == c)) volumes.Add(new Volume(c)); }
+
+    public void Remove(Collider c)
+    {
+        int i = volumes.FindIndex(v => v.collider == c);
+        if (i < 0) return;
+        var v = volumes[i];
+        foreach (var other in v.inside) events.Add(new Event(c, other, false));
+        volumes.RemoveAt(i);
+        // The removed trigger's leave events are still delivered (its component may care).
+    }
+
+    public void StateChanged(Collider c)
+    {
+        // Handled at the next detection: a trigger that is not live empties itself there.
+        foreach (var v in volumes) if (v.collider == c) v.boundsValid = false;
+    }
+
+    public void Clear() { volumes.Clear(); events.Clear(); }
+
+    public void Detect()
+    {
+        var bodies = physics.DynamicBodies;
+        foreach (var v in volumes)
+        {
+            var trig = v.collider;
+            bool live = trig.IsLive;
+            for (int i = 0; i < v.seen.Count; i++) v.seen[i] = false;
+            if (live)
+            {
+                if (!v.boundsValid || trig.poseDirty) { ComputeBounds(v); trig.poseDirty = false; }
+                foreach (var rb in bodies)
+                {
+                    if (rb.body == null) continue;
+                    foreach (var comp in rb.GameObject.Components)
+                    {
+                        if (comp is not Collider other || other.attachedTo != rb) continue;
+                        if (!Overlaps(v, other)) continue;
+                        int at = v.inside.IndexOf(other);
+                        if (at >= 0) v.seen[at] = true;
+                        else { v.inside.Add(other); v.seen.Add(true); events.Add(new Event(trig, other, true)); }
+                    }
+                }
+            }
+            for (int i = v.inside.Count - 1; i >= 0; i--)
+            {
+                var other = v.inside[i];
+                bool stillThere = v.seen[i] && other.attachedTo != null && !other.IsDestroyed;
+                if (stillThere) continue;
+                events.Add(new Event(trig, other, false));
+                v.inside.RemoveAt(i); v.seen.RemoveAt(i);
+            }
+        }
+    }
+
+    public void Dispatch()
+    {
+        // Handlers may add or remove triggers and bodies; events raised meanwhile wait for the next dispatch.
+        int n = events.Count;
+        if (n == 0) return;
+        var batch = events.GetRange(0, n);
+        events.RemoveRange(0, n);
+        foreach (var e in batch)
+        {
+            var obj = e.trigger.GameObject;
+            if (e.enter && (obj.IsDestroyed || !e.trigger.IsLive)) continue;
+            var comps = obj.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.IsDestroyed || c is Collider) continue;
+                if (e.enter) { if (!c.started) continue; c.CallTriggerEnter(e.other); }
+                else c.CallTriggerExit(e.other);
+            }
+        }
+    }
+
+    static void ComputeBounds(Volume v)
+    {
+        var c = v.collider;
+        var center = c.WorldCenter;
+        Vector3 half;
+        if (c is SphereCollider s) half = new Vector3(s.WorldRadius);
+        else if (c is BoxCollider b)
+        {
+            var h = b.WorldHalfExtents;
+            var m = Matrix4x4.CreateFromQuaternion(c.GameObject.Rotation);
+            half = new Vector3(
+                MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+                MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
+                MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+        }
+        else half = Vector3.Zero;
+        v.min = center - half; v.max = center + half;
+        v.boundsValid = true;
+    }
+
+    static bool Overlaps(Volume v, Collider other)
+    {
+        // The moving shape is treated as its bounding sphere (marbles are spheres).
+        var p = other.attachedTo!.body!.Position.N();
+        var go = other.GameObject;
+        if (other.Center != Vector3.Zero) p += Vector3.Transform(other.Center * go.LossyScale, go.Rotation);
+        float r = other is SphereCollider s ? s.WorldRadius
+            : other is BoxCollider b ? b.WorldHalfExtents.Length() : 0.1f;
+        if (p.X + r < v.min.X || p.X - r > v.max.X || p.Y + r < v.min.Y || p.Y - r > v.max.Y || p.Z + r < v.min.Z || p.Z - r > v.max.Z)
+            return false;
+        var t = v.collider;
+        if (t is SphereCollider ts)
+        {
+            float rr = ts.WorldRadius + r;
+            return Vector3.DistanceSquared(p, t.WorldCenter) <= rr * rr;
+        }
+        if (t is BoxCollider tb)
+        {
+            var local = Vector3.Transform(p - t.WorldCenter, Quaternion.Inverse(t.GameObject.Rotation));
+            var h = tb.WorldHalfExtents;
+            var q = Vector3.Clamp(local, -h, h);
+            return Vector3.DistanceSquared(local, q) <= r * r;
+        }
+        return false;
+    }
+}

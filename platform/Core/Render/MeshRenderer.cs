@@ -1,0 +1,42 @@
+namespace Tumbleworks.Platform;
+
+/// <summary>Draws a mesh with a material at the object's world transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    Material? shared;
+    bool ownsMaterial;
+
+    public Mesh? Mesh { get; set; }
+    public bool Enabled { get; set; } = true;
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>The material as assigned (shared with every object that uses it).</summary>
+    public Material? SharedMaterial
+    {
+        get => shared;
+        set { shared = value; ownsMaterial = false; }
+    }
+
+    /// <summary>
+    /// This object's own material: the first read makes a private copy, so changing it changes this object only.
+    /// Assigning sets the material as is.
+    /// </summary>
+    public Material Material
+    {
+        get
+        {
+            if (!ownsMaterial)
+            {
+                shared = shared?.Copy() ?? new Material("default");
+                ownsMaterial = true;
+            }
+            return shared!;
+        }
+        set { shared = value; ownsMaterial = false; }
+    }
+
+    protected override void OnCopied(Component original, Func<GameObject?, GameObject?> remap)
+    {
+        if (ownsMaterial && shared != null) shared = shared.Copy();
+    }
+}

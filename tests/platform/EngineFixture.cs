@@ -1,0 +1,39 @@
+using System.Numerics;
+using Tumbleworks.Platform;
+
+namespace Tumbleworks.Tests;
+
+/// <summary>Engines for tests: an in-memory store, the real content folder, a 1920 × 1080 logical screen.</summary>
+static class TestEngines
+{
+    public static Engine Create(int width = 1920, int height = 1080, KeyValueStore? store = null, string? contentRoot = null) =>
+        new(new SceneLoader(contentRoot ?? ContentRoot, new ComponentRegistry()), store ?? new KeyValueStore(), width, height);
+
+    /// <summary>The content folder copied next to the test assembly.</summary>
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Runs frames of 1/60 s with no touches.</summary>
+    public static void Run(this Engine engine, float seconds, float fps = 60)
+    {
+        int frames = (int)MathF.Round(seconds * fps);
+        for (int i = 0; i < frames; i++) { engine.Input.Clear(); engine.Frame(1f / fps); }
+    }
+
+    public static GameObject Box(this Scene scene, string name, Vector3 pos, Vector3 size, Vector3? euler = null, bool trigger = false)
+    {
+        var go = scene.Create(name);
+        go.Position = pos;
+        if (euler is { } e) go.EulerAngles = e;
+        var c = go.Add<BoxCollider>(); c.Size = size; c.IsTrigger = trigger;
+        return go;
+    }
+
+    public static GameObject Marble(this Scene scene, Vector3 pos, string name = "Marble", float radius = 0.1f)
+    {
+        var go = scene.Create(name);
+        go.Position = pos;
+        go.Add<SphereCollider>().Radius = radius;
+        go.Add<Rigidbody>();
+        return go;
+    }
+}
