@@ -20,6 +20,19 @@ public sealed class ComponentRegistry
     public void Register<T>(string? name = null) where T : Component, new() =>
         types[name ?? typeof(T).Name] = (typeof(T), () => new T());
 
+    /// <summary>Registers every public, concrete component class of an assembly under its class name (the game's own set).</summary>
+    public void RegisterAssembly(Assembly assembly)
+    {
+        foreach (var t in assembly.GetExportedTypes())
+        {
+            if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) == null) continue;
+            if (types.TryGetValue(t.Name, out var existing) && existing.type != t)
+                throw new InvalidOperationException($"two component classes are named {t.Name}");
+            var type = t;
+            types[t.Name] = (t, () => (Component)Activator.CreateInstance(type)!);
+        }
+    }
+
     public bool TryGet(string name, out Type type, out Func<Component> create)
     {
         if (types.TryGetValue(name, out var e)) { type = e.type; create = e.create; return true; }

@@ -1,0 +1,1 @@
+Console.WriteLine("Tumbleworks: the desktop host is being built.");

@@ -1,0 +1,17 @@
+using Tumbleworks.Platform;
+
+namespace Tumbleworks.Content;
+
+/// <summary>Registers every generated asset of the game (materials, meshes, pictures, sounds) in the resource registry.</summary>
+public static class Assets
+{
+    static int registered;
+
+    /// <summary>Idempotent and cheap: factories run when an asset is first loaded.</summary>
+    public static void RegisterAll()
+    {
+        if (Interlocked.Exchange(ref registered, 1) == 1) return;
+        Primitives.Register();
+        MarbleMaterials.Register();
+    }
+}

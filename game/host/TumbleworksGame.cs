@@ -1,0 +1,37 @@
+using Tumbleworks.Platform;
+
+namespace Tumbleworks.Game;
+
+/// <summary>Puts an engine together with the game's components and content; every host starts here.</summary>
+public static class TumbleworksGame
+{
+    public const string Title = "Tumbleworks";
+    /// <summary>The folder of the game's own data under the user's data directory.</summary>
+    public const string DataFolder = "tumbleworks";
+    public const string StoreFile = "progress.json";
+
+    /// <summary>The registry of every component type scene files may name: the engine's and the game's.</summary>
+    public static ComponentRegistry CreateRegistry()
+    {
+        var registry = new ComponentRegistry();
+        registry.RegisterAssembly(typeof(TumbleworksGame).Assembly);
+        return registry;
+    }
+
+    /// <summary>The content folder: next to the executable, or where TUMBLEWORKS_CONTENT points (tools working on a checkout).</summary>
+    public static string ContentRoot
+    {
+        get
+        {
+            var env = Environment.GetEnvironmentVariable("TUMBLEWORKS_CONTENT");
+            return !string.IsNullOrEmpty(env) && Directory.Exists(env) ? env : Path.Combine(AppContext.BaseDirectory, "content");
+        }
+    }
+
+    /// <summary>The store in a data folder (the user's own unless another is given).</summary>
+    public static KeyValueStore OpenStore(string? dataDir = null) =>
+        new(Path.Combine(dataDir ?? KeyValueStore.DefaultDirectory(DataFolder), StoreFile));
+
+    public static Engine CreateEngine(KeyValueStore store, int screenWidth, int screenHeight, string? contentRoot = null) =>
+        new(new SceneLoader(contentRoot ?? ContentRoot, CreateRegistry()), store, screenWidth, screenHeight);
+}

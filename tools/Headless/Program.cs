@@ -1,0 +1,1 @@
+Console.WriteLine("Tumbleworks headless tool: being built.");
