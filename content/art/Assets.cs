@@ -13,5 +13,6 @@ public static class Assets
         if (Interlocked.Exchange(ref registered, 1) == 1) return;
         Primitives.Register();
         MarbleMaterials.Register();
+        BaseMaterials.Register();
     }
 }

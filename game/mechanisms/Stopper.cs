@@ -1,0 +1,9 @@
+using Tumbleworks.Platform;
+
+namespace Tumbleworks.Game;
+
+/// <summary>(Being built.) Push buttons call <see cref="trigger"/>.</summary>
+public sealed class Stopper : Component
+{
+    public void trigger() { }
+}
