@@ -1,0 +1,22 @@
+using Tumbleworks.Platform;
+
+namespace Tumbleworks.Game;
+
+// The buttons of a level's panels: each forwards to the level controller on "Saw1".
+public sealed partial class Button : Component
+{
+    /// <summary>Introduction card: close it; the level card follows.</summary>
+    public void ShowL() => Scene.Controls()?.ShowLevel();
+
+    /// <summary>Level card: begin play.</summary>
+    public void StartG() => Scene.Controls()?.StartGame();
+
+    /// <summary>Menu panel: play on.</summary>
+    public void ContinueGame() => Scene.Controls()?.ContinueGame();
+
+    /// <summary>Menu panel: give the level up.</summary>
+    public void ResetGame() => Scene.Controls()?.ResetGame();
+
+    /// <summary>Result panel: the next level after a win, the same level after a reset.</summary>
+    public void StartResetGame() => Scene.Controls()?.StartFromReset();
+}
