@@ -14,5 +14,6 @@ public static class Assets
         Primitives.Register();
         MarbleMaterials.Register();
         BaseMaterials.Register();
+        Placeholders.Register();
     }
 }
