@@ -15,5 +15,6 @@ public static class Assets
         MarbleMaterials.Register();
         BaseMaterials.Register();
         Placeholders.Register();
+        UiPictures.Register();
     }
 }

@@ -29,18 +29,14 @@ static class Placeholders
             var name = Sounds[i]; float freq = 330 + 40 * i;
             Resources.Register("Audio/" + name, () => Tone(name, freq));
         }
-        Flat("UI/Background", 1920, 1080, 40, 60, 90);
-        Flat("UI/Panel", 64, 64, 30, 40, 60);
-        Flat("UI/Button", 64, 32, 240, 180, 40);
-        Flat("UI/Coin", 64, 64, 240, 200, 40);
-        Flat("UI/Menu", 64, 64, 220, 220, 220);
-        Flat("UI/Star", 64, 64, 255, 210, 40);
-        Flat("UI/StarEmpty", 64, 64, 90, 90, 100);
-        Flat("UI/Speaker", 64, 64, 220, 220, 220);
-        Flat("UI/SpeakerOff", 64, 64, 220, 40, 40);
-        Flat("UI/Icon", 64, 64, 200, 40, 40);
-        for (int k = 1; k <= 8; k++) Flat("UI/Marble" + k, 64, 64, 30 * k, 255 - 30 * k, 128);
-        foreach (var c in Cards) Flat("Component/" + c, 256, 256, 60, 80, 110);
+        foreach (var c in Cards)
+            Resources.Register("Component/" + c, () =>
+            {
+                var p = new Picture(256, 256);
+                p.Fill(Shading.Vertical(0, 256, Shading.Rgb(70, 100, 140), Shading.Rgb(30, 44, 70)));
+                p.Circle(128, 128, 60, Shading.Marble(128, 128, 60, MarbleMaterials.Colors[2], 0));
+                return p.ToTexture("Component/" + c);
+            });
     }
 
     static void Flat(string path, int w, int h, int r, int g, int b) =>

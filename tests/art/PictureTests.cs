@@ -1,0 +1,57 @@
+using Tumbleworks.Content;
+using Tumbleworks.Platform;
+
+namespace Tumbleworks.Tests.Art;
+
+public class PictureTests
+{
+    public static TheoryData<string> Pictures()
+    {
+        Assets.RegisterAll();
+        var data = new TheoryData<string>();
+        foreach (var path in Resources.Paths)
+            if (path.StartsWith("UI/") || path.StartsWith("Component/")) data.Add(path);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void Every_picture_draws_something_visible_with_more_than_one_colour(string path)
+    {
+        var t = Resources.Load<Texture>(path);
+        Assert.NotNull(t);
+        var dump = Environment.GetEnvironmentVariable("ART_DUMP");
+        if (!string.IsNullOrEmpty(dump)) { Directory.CreateDirectory(dump); Png.Write(t!, Path.Combine(dump, path.Replace('/', '_') + ".png")); }
+
+        int visible = 0; var colours = new HashSet<int>();
+        for (int i = 0; i < t!.Pixels.Length; i += 4)
+        {
+            if (t.Pixels[i + 3] < 16) continue;
+            visible++;
+            colours.Add((t.Pixels[i] >> 4) << 8 | (t.Pixels[i + 1] >> 4) << 4 | t.Pixels[i + 2] >> 4);
+        }
+        Assert.True(visible > t.Width * t.Height / 20, $"{path}: only {visible} visible pixels");
+        Assert.True(colours.Count > 3, $"{path}: a flat picture ({colours.Count} colours)");
+    }
+
+    /// <summary>With ART_DUMP set, one sheet of every picture for a look at them side by side.</summary>
+    [Fact]
+    public void Sheet_of_every_picture_when_asked()
+    {
+        var dump = Environment.GetEnvironmentVariable("ART_DUMP");
+        if (string.IsNullOrEmpty(dump)) return;
+        Assets.RegisterAll();
+        Directory.CreateDirectory(dump);
+        var all = Resources.Paths.Where(p => p.StartsWith("UI/") || p.StartsWith("Component/")).Select(p => Resources.Load<Texture>(p)!).ToList();
+        Png.Sheet(all, 256, 6, Path.Combine(dump, "sheet.png"));
+    }
+
+    [Fact]
+    public void The_background_fills_a_full_hd_screen_and_is_opaque()
+    {
+        Assets.RegisterAll();
+        var t = Resources.Load<Texture>("UI/Background")!;
+        Assert.Equal((1920, 1080), (t.Width, t.Height));
+        for (int i = 3; i < t.Pixels.Length; i += 4) Assert.Equal(255, t.Pixels[i]);
+    }
+}
