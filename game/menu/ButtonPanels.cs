@@ -19,4 +19,7 @@ public sealed partial class Button : Component
 
     /// <summary>Result panel: the next level after a win, the same level after a reset.</summary>
     public void StartResetGame() => Scene.Controls()?.StartFromReset();
+
+    /// <summary>Out-of-coins panel: close it without watching a video.</summary>
+    public void CloseRunout() => Scene.Controls()?.runout?.SetActive(false);
 }

@@ -46,6 +46,9 @@ public sealed class Ziel : Component
         index = a % 10;
         ziele += 1;
         if (rows[row] < index) rows[row] = index;
+        // The cup shows the colour the slot takes.
+        var cup = GameObject.FindChild("Farbe")?.Get<MeshRenderer>();
+        if (cup != null && art >= 1 && art <= 8 && Resources.Load<Material>(Strip.MaterialPaths[art]) is { } look) cup.Material = look;
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -31,5 +31,8 @@ public sealed class Zielstopper : Component
     {
         var barrier = Barrier(stopper);
         if (barrier != null) barrier.Enabled = closed;
+        // The barrier's look shows whether it is closed.
+        var look = stopper.FindChild("Sperre")?.Get<MeshRenderer>();
+        if (look != null) look.Enabled = closed;
     }
 }
