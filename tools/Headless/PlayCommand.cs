@@ -1,0 +1,90 @@
+using System.Globalization;
+using System.Text.Json;
+using Tumbleworks.Game;
+
+namespace Tumbleworks.Headless;
+
+/// <summary>
+/// play --level N [--scene NAME] [--solution FILE] [--fps F] [--seconds S] [--data-dir DIR]
+/// Plays a level headless at a fixed frame rate with a fresh store (in a temporary folder unless one is given),
+/// feeding the recorded solution, until the level is won or the time runs out (default: last step + 60 s).
+/// The last line on stdout is one JSON object with the result. Exit code 0 when won, 1 when not, 2 on bad arguments.
+/// </summary>
+public static class PlayCommand
+{
+    const string Usage = "usage: play --level N [--scene NAME] [--solution FILE] [--fps F] [--seconds S] [--data-dir DIR]";
+
+    public static int Run(string[] args)
+    {
+        int? level = null; string? scene = null, solution = null, dataDir = null;
+        float fps = 60; double? seconds = null;
+        try
+        {
+            for (int i = 0; i < args.Length; i++)
+            {
+                string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+                switch (args[i])
+                {
+                    case "--level": level = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--scene": scene = Value(); break;
+                    case "--solution": solution = Value(); break;
+                    case "--fps": fps = float.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--seconds": seconds = double.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--data-dir": dataDir = Value(); break;
+                    default: throw new ArgumentException($"unknown option {args[i]}");
+                }
+            }
+            if (level == null) throw new ArgumentException("--level is required");
+            if (!(fps > 0)) throw new ArgumentException("--fps must be positive");
+            if (seconds is <= 0) throw new ArgumentException("--seconds must be positive");
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+        {
+            Console.Error.WriteLine($"play: {e.Message}");
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        string? tempDir = null;
+        LevelRunResult result;
+        try
+        {
+            Tumbleworks.Content.Assets.RegisterAll();
+            if (dataDir == null)
+            {
+                tempDir = Path.Combine(Path.GetTempPath(), "tumbleworks-play-" + Guid.NewGuid().ToString("N"));
+                dataDir = tempDir;
+            }
+            IReadOnlyList<SolutionStep> steps;
+            try { steps = solution == null ? Array.Empty<SolutionStep>() : Solution.Load(solution); }
+            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+            {
+                result = Failed(level.Value, scene, e.Message);
+                return Report(result);
+            }
+            var engine = TumbleworksGame.CreateEngine(TumbleworksGame.OpenStore(dataDir), 1920, 1080);
+            result = LevelRun.Play(engine, level.Value, steps, scene, fps, seconds);
+        }
+        finally
+        {
+            if (tempDir != null) try { Directory.Delete(tempDir, recursive: true); } catch (IOException) { }
+        }
+        return Report(result);
+    }
+
+    static LevelRunResult Failed(int level, string? scene, string error) =>
+        new(level, scene ?? LevelTable.SceneFor(level), false, 0, 0, 0, 0, 0, 0, 0, error);
+
+    static int Report(LevelRunResult r)
+    {
+        var line = JsonSerializer.Serialize(new Dictionary<string, object?>
+        {
+            ["level"] = r.level, ["scene"] = r.scene, ["won"] = r.won, ["paid"] = r.paid, ["par"] = r.par, ["stars"] = r.stars,
+            ["simSeconds"] = r.simSeconds, ["wallSeconds"] = r.wallSeconds, ["frames"] = r.frames, ["marbles"] = r.marbles,
+            ["error"] = r.error,
+        });
+        Console.Out.WriteLine(line);
+        Console.Out.Flush();
+        return r.won ? 0 : 1;
+    }
+}
