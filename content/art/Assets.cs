@@ -16,5 +16,7 @@ public static class Assets
         BaseMaterials.Register();
         Placeholders.Register();
         UiPictures.Register();
+        SoundEffects.Register();
+        Music.Register();
     }
 }
