@@ -18,5 +18,6 @@ public static class Assets
         UiPictures.Register();
         SoundEffects.Register();
         Music.Register();
+        HowToPictures.Register();
     }
 }

@@ -1,0 +1,19 @@
+using System.Numerics;
+using Tumbleworks.Platform;
+
+namespace Tumbleworks.Game;
+
+/// <summary>
+/// Scales a full-screen picture (anchored at the bottom left) so that it covers the screen at any aspect ratio,
+/// as the menu does for its background; for scenes without a component that does it already.
+/// </summary>
+public sealed class CoverScreen : Component
+{
+    protected override void Start()
+    {
+        var rect = GameObject.Get<UiRect>();
+        if (rect == null || rect.Size.X <= 0 || rect.Size.Y <= 0) return;
+        float s = MathF.Max(Engine.ScreenHeight / rect.Size.Y, Engine.ScreenWidth / rect.Size.X);
+        GameObject.LocalScale = new Vector3(s, s, 1);
+    }
+}

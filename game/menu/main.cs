@@ -1,0 +1,123 @@
+using System.Numerics;
+using Tumbleworks.Platform;
+
+namespace Tumbleworks.Game;
+
+/// <summary>
+/// The level-select menu of the scene "Main". On start it finds the current level (the first without a result),
+/// shows the balance, and fills the scrolling list with one entry per level reached: its result, its stars and a
+/// button that starts it. After the last level the list ends in a closing message.
+/// </summary>
+public sealed class main : Component
+{
+    /// <summary>Height of one list entry in UI units (pixels).</summary>
+    const int EntryHeight = 54;
+    const int ListWidth = 500;
+
+    GameObject? container;
+    Text? cointext;
+    GameObject? vorlage;
+    readonly int[] levelkugeln = (int[])LevelTable.levelkugeln.Clone();
+
+    /// <summary>The balance, by the same routine as the level controller's.</summary>
+    public int getCoins() => Progress.Balance(Engine.Store);
+
+    protected override void Start()
+    {
+        var store = Engine.Store;
+        int n = 1;
+        while (store.GetInt(Progress.CoinsKey(n)) != 0) n++;
+        store.SetInt(Progress.LevelKey, n);
+
+        var canvas = Scene.Find("Canvas");
+        if (canvas == null) return;
+        canvas.FindChild("Abfrage")?.SetActive(false);
+        foreach (var child in canvas.Children)
+        {
+            switch (child.Name)
+            {
+                case "PanelMain":
+                    container = child.FindChild("PanelScrollView")?.FindChild("Container");
+                    break;
+                case "Vorlage":
+                    vorlage = child;
+                    break;
+                case "CoinPanel":
+                    cointext = child.FindChild("Coins")?.Get<Text>();
+                    if (cointext != null) cointext.Value = getCoins().ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    break;
+            }
+        }
+
+        n = store.GetInt(Progress.LevelKey);
+        var size = container?.Get<UiRect>();
+        if (size != null) size.Size = new Vector2(ListWidth, EntryHeight * n);
+        if (container != null && vorlage != null)
+            for (int i = 1; i <= n; i++) AddEntry(i, -27 - EntryHeight * (i - 1));
+
+        CoverBackground();
+    }
+
+    void AddEntry(int i, float y)
+    {
+        var store = Engine.Store;
+        var entry = GameObject.Instantiate(vorlage!, vorlage!.Position, vorlage.Rotation, container);
+        SetText(entry, "Level", "Level " + i);
+        int result = store.GetInt(Progress.CoinsKey(i));
+        if (result != 0)
+        {
+            int par = levelkugeln[i];
+            int paid = par + Progress.ResultOffset - result;
+            SetText(entry, "Coins", paid + "/" + par);
+            if (paid > par)
+            {
+                entry.FindChild("Stern3")?.SetActive(false);
+                if (paid > par + par / 3) entry.FindChild("Stern2")?.SetActive(false);
+            }
+        }
+        else
+        {
+            entry.FindChild("Stern")?.SetActive(false);
+            entry.FindChild("Stern2")?.SetActive(false);
+            entry.FindChild("Stern3")?.SetActive(false);
+            if (i < levelkugeln.Length) SetText(entry, "Coins", "-/" + levelkugeln[i]);
+            else ClosingMessage(entry);
+        }
+        var button = entry.FindChild("Button")?.Get<Button>();
+        if (button != null) button.level = i;
+        entry.LocalPosition = new Vector3(0, y, 0);
+        entry.LocalRotation = vorlage.LocalRotation;
+    }
+
+    /// <summary>All 45 levels are won: the last entry asks for ideas instead of naming a level.</summary>
+    static void ClosingMessage(GameObject entry)
+    {
+        var label = entry.FindChild("Level");
+        if (label == null) return;
+        var text = label.Get<Text>();
+        if (text != null)
+        {
+            text.Value = "Ideas for new levels?\n send to " + Settings.ContactEmail;
+            text.FontSize = 15;
+        }
+        var rect = label.Get<UiRect>();
+        if (rect != null) rect.Size = new Vector2(400, 50);
+        var p = label.LocalPosition;
+        label.LocalPosition = new Vector3(p.X + 125, p.Y, 0);
+    }
+
+    /// <summary>Scales the 1920 × 1080 background so that it covers the screen at any aspect ratio.</summary>
+    void CoverBackground()
+    {
+        var image = Scene.Find("Background")?.FindChild("Image");
+        if (image == null) return;
+        float s = MathF.Max(Engine.ScreenHeight / 1080f, Engine.ScreenWidth / 1920f);
+        image.LocalScale = new Vector3(s, s, 1);
+    }
+
+    static void SetText(GameObject entry, string child, string value)
+    {
+        var text = entry.FindChild(child)?.Get<Text>();
+        if (text != null) text.Value = value;
+    }
+}
