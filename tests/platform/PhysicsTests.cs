@@ -109,6 +109,145 @@ public class PhysicsTests
     }
 }
 
+public class MarbleMotionTests
+{
+    [Theory]
+    [InlineData(false, 0.13f)]
+    [InlineData(false, 0.6f)]
+    [InlineData(true, 0.13f)]
+    [InlineData(true, 0.6f)]
+    public void A_marble_dropped_onto_a_flat_plank_comes_to_rest_where_it_landed(bool mesh, float height)
+    {
+        var engine = TestEngines.Create();
+        var scene = engine.NewEmptyScene();
+        var plank = scene.Create("Plank");
+        plank.LocalScale = new Vector3(4, 0.05f, 0.3f);
+        if (mesh) plank.Add<MeshCollider>().Mesh = Primitives.Cube();
+        else plank.Add<BoxCollider>();
+        var m = scene.Marble(new Vector3(-1, height, 0.03f));
+        engine.Run(3);
+        Assert.InRange(m.Position.X, -1.005f, -0.995f);
+        Assert.InRange(m.Position.Z, 0.025f, 0.035f);
+        Assert.InRange(m.Position.Y, 0.12f, 0.13f);
+        Assert.True(m.Get<Rigidbody>()!.IsSleeping);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_marble_rolls_down_a_thin_sloped_rail_without_leaving_its_line(bool mesh)
+    {
+        var engine = TestEngines.Create();
+        var scene = engine.NewEmptyScene();
+        var plank = scene.Create("Rail");
+        plank.LocalScale = new Vector3(6, 0.05f, 0.1f);
+        plank.EulerAngles = new Vector3(0, 0, -8);
+        if (mesh) plank.Add<MeshCollider>().Mesh = Primitives.Cube();
+        else plank.Add<BoxCollider>();
+        var m = scene.Marble(new Vector3(-2.5f, 0.6f, 0));
+        engine.Run(2);
+        Assert.True(m.Position.X > -1, $"the marble should have rolled far down the rail, is at {m.Position}");
+        Assert.InRange(m.Position.Z, -0.01f, 0.01f);
+    }
+
+    [Fact]
+    public void A_fast_marble_does_not_pass_through_a_thin_plank()
+    {
+        var engine = TestEngines.Create();
+        var scene = engine.NewEmptyScene();
+        scene.Box("Plank", Vector3.Zero, new Vector3(2, 0.05f, 1));
+        var m = scene.Marble(new Vector3(0, 1, 0));
+        m.Get<Rigidbody>()!.Velocity = new Vector3(0, -40, 0);
+        engine.Run(0.5f);
+        Assert.True(m.Position.Y > 0, $"the marble went through the plank to {m.Position}");
+    }
+
+    [Fact]
+    public void Switching_gravity_off_holds_a_marble_still_and_on_again_lets_it_fall()
+    {
+        var engine = TestEngines.Create();
+        var scene = engine.NewEmptyScene();
+        var m = scene.Marble(new Vector3(0, 5, 0));
+        var rb = m.Get<Rigidbody>()!;
+        engine.Run(0.5f);
+        rb.UseGravity = false;
+        rb.Velocity = Vector3.Zero;
+        float held = m.Position.Y;
+        engine.Run(1);
+        Assert.Equal(held, m.Position.Y);
+        rb.UseGravity = true;
+        engine.Run(0.5f);
+        Assert.True(m.Position.Y < held - 0.5f);
+    }
+
+    [Fact]
+    public void A_velocity_set_on_a_sleeping_marble_wakes_it()
+    {
+        var engine = TestEngines.Create();
+        var scene = engine.NewEmptyScene();
+        scene.Box("Floor", new Vector3(0, -0.05f, 0), new Vector3(10, 0.1f, 1));
+        var m = scene.Marble(new Vector3(0, 0.1f, 0));
+        var rb = m.Get<Rigidbody>()!;
+        engine.Run(2.5f);
+        Assert.True(rb.IsSleeping);
+        rb.Velocity = new Vector3(2.5f, 0, 0);
+        Assert.Equal(new Vector3(2.5f, 0, 0), rb.Velocity);
+        engine.Run(0.5f);
+        Assert.True(m.Position.X > 0.6f, $"the marble should roll off, is at {m.Position}");
+    }
+
+    [Fact]
+    public void A_sleeping_marble_moved_by_code_falls_from_its_new_place()
+    {
+        var engine = TestEngines.Create();
+        var scene = engine.NewEmptyScene();
+        scene.Box("Floor", new Vector3(0, -0.05f, 0), new Vector3(2, 0.1f, 1));
+        var m = scene.Marble(new Vector3(0, 0.1f, 0));
+        engine.Run(2.5f);
+        Assert.True(m.Get<Rigidbody>()!.IsSleeping);
+        m.Position = new Vector3(5, 0.1f, 0);
+        engine.Run(0.5f);
+        Assert.True(m.Position.Y < -0.5f, $"the marble should fall beside the floor, is at {m.Position}");
+    }
+
+    [Fact]
+    public void A_marble_under_a_parent_is_simulated_in_world_space()
+    {
+        var engine = TestEngines.Create();
+        var scene = engine.NewEmptyScene();
+        scene.Box("Floor", new Vector3(2, -0.05f, 0), new Vector3(2, 0.1f, 1));
+        var holder = scene.Create("Kugeln");
+        holder.Position = new Vector3(2, 1, 0);
+        holder.LocalScale = new Vector3(2);
+        holder.EulerAngles = new Vector3(0, 90, 0);
+        var m = new GameObject("Kugel");
+        m.SetParent(holder);
+        m.Add<SphereCollider>().Radius = 0.05f;   // 0.1 in the world under the doubled parent
+        m.Add<Rigidbody>();
+        m.Position = new Vector3(2, 0.5f, 0);
+        engine.Run(1.5f);
+        Assert.InRange(m.Position.Y, 0.09f, 0.11f);
+        Assert.InRange(m.Position.X, 1.99f, 2.01f);
+        Assert.Same(holder, m.Parent);
+    }
+
+    [Fact]
+    public void Bodies_that_fall_below_the_floor_leave_the_scene_and_the_world()
+    {
+        var engine = TestEngines.Create();
+        var scene = engine.NewEmptyScene();
+        scene.Physics.FloorY = -3;
+        var log = scene.Box("Zone", new Vector3(0, -2.9f, 0), new Vector3(1, 0.4f, 1), trigger: true).Add<TriggerLog>();
+        var marbles = Enumerable.Range(0, 5).Select(i => scene.Marble(new Vector3(i * 0.05f, i, 0))).ToList();
+        engine.Run(3);
+        Assert.All(marbles, m => Assert.True(m.IsDestroyed));
+        Assert.Empty(scene.FindAllWithTag("Ball"));
+        Assert.Null(scene.Find("Marble"));
+        Assert.Equal(0, scene.Physics.BodyCount);
+        Assert.Equal((5, 5), (log.Enters, log.Exits));
+    }
+}
+
 sealed class TriggerLog : Component
 {
     public int Enters, Exits;

@@ -16,6 +16,7 @@ public abstract class Collider : Component
     internal Rigidbody? attachedTo;          // dynamic body this collider shapes
     internal List<Jitter2.Collision.Shapes.RigidBodyShape> shapes = new();
     internal bool poseDirty;
+    internal Vector3 builtScale;             // the object's scale when the shapes were made
     internal int order;                      // registration order, for deterministic iteration
 
     Vector3 center;
@@ -47,6 +48,7 @@ public abstract class Collider : Component
     /// <summary>True while the collider takes part (enabled, object active, not destroyed).</summary>
     public bool IsLive => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    /// <summary>Makes the physics shapes for an object of this scale (physics units per local unit).</summary>
     internal abstract void BuildShapes(Vector3 scale);
 
     internal override void TransformChanged()

@@ -7,47 +7,70 @@ namespace Tumbleworks.Platform;
 /// <summary>
 /// The scene's physics on Jitter2: single-threaded, fixed step, deterministic (every list is kept in scene order).
 /// Static colliders moved by code are swept as kinematic bodies over the frame's steps so that they push marbles
-/// smoothly; trigger volumes are tested by the engine itself after every step.
+/// smoothly; trigger volumes are tested by the engine itself after every step. The physics world runs at
+/// <see cref="JConvert.Scale"/> times the scene's size; nothing outside this folder sees that.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    readonly Scene scene;
+    struct Sweep
+    {
+        public Collider collider;
+        public Vector3 position;     // where the collider stands at the end of the frame (scene units)
+        public Quaternion rotation;
+    }
+
     readonly World world;
     readonly List<Collider> colliders = new();          // every registered collider, in order
     readonly List<Rigidbody> rigidbodies = new();
-    readonly List<Collider> pendingBuild = new();       // colliders whose body must be (re)built before the next step
-    readonly List<Collider> movedStatics = new();       // static colliders moved by code since the last sync
-    readonly List<Collider> sweeping = new();           // kinematic sweeps under way this frame
-    readonly List<Vector3> sweepTargetPos = new();
-    readonly List<Quaternion> sweepTargetRot = new();
+    List<Collider> pendingBuild = new();                // colliders whose body must be (re)built before the next step
+    List<Collider> buildBatch = new();
+    readonly List<Collider> movedStatics = new();       // static colliders moved by code since the last sweep
+    readonly List<Sweep> sweeping = new();              // kinematic sweeps under way this frame
     readonly List<Rigidbody> dynamicBodies = new();     // live simulated bodies, in order
     readonly List<Rigidbody> toRemoveBelowFloor = new();
     readonly Triggers triggers;
     int nextOrder;
-    bool hasMesh;
-
-    /// <summary>Fixed physics step in seconds.</summary>
-    public float StepSeconds { get; set; } = 1f / 120f;
-    /// <summary>A body whose centre falls below this height is destroyed with its object.</summary>
-    public float FloorY { get; set; } = -25f;
-    /// <summary>Moves longer than this (world units, per frame) are teleports rather than sweeps.</summary>
-    public float TeleportDistance { get; set; } = 0.08f;
-    public float TeleportDegrees { get; set; } = 8f;
-
+    int buildStamp;
     float accumulator;
 
-    internal PhysicsWorld(Scene scene)
+    /// <summary>Fixed physics step in seconds.</summary>
+    public float StepSeconds { get; set; } = DefaultStep;
+    /// <summary>A body whose centre falls below this height is destroyed with its object.</summary>
+    public float FloorY { get; set; } = -25f;
+    /// <summary>Code moves faster than this (units per second over the frame) are teleports rather than sweeps.</summary>
+    public float TeleportSpeed { get; set; } = 5f;
+    /// <summary>Code turns faster than this (degrees per second over the frame) are teleports rather than sweeps.</summary>
+    public float TeleportDegreesPerSecond { get; set; } = 480f;
+    /// <summary>A frame takes at most this many steps, so that a stalled frame does not spiral.</summary>
+    public int MaxStepsPerFrame { get; set; } = 16;
+
+    // The settings every world of the game runs with (the benchmark's bare world takes the same).
+    // 120 steps a second without substeps, 8 solver and 4 relaxation passes: with the tenfold size and exact sphere
+    // contacts this keeps marbles of radius 0.1 on planks 0.05 thick and rails 0.1 wide at every speed a track
+    // gives them, at the least cost that does (fewer passes let a marble sink into a stack; substeps double the cost).
+    internal const float DefaultStep = 1f / 120f;
+    internal const float Gravity = 9.81f;
+
+    internal static void Configure(World w)
     {
-        this.scene = scene;
+        w.Gravity = new Jitter2.LinearMath.JVector(0, -Gravity * JConvert.Scale, 0);
+        w.SubstepCount = 1;
+        w.SolverIterations = (8, 4);
+    }
+
+    internal PhysicsWorld()
+    {
         world = new World();
-        world.Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0);
-        world.SubstepCount = 1;
-        world.SolverIterations = (8, 4);
+        Configure(world);
+        // Gravity is given to each body before each step rather than by the world: Jitter takes a change of a body's
+        // gravity flag one step late, so a marble caught with its gravity switched off would sink on.
+        world.Gravity = Jitter2.LinearMath.JVector.Zero;
+        world.NarrowPhaseFilter = new SphereContacts();
         triggers = new Triggers(this);
     }
 
     internal World Jitter => world;
-    internal IReadOnlyList<Rigidbody> DynamicBodies => dynamicBodies;
+    internal List<Rigidbody> DynamicBodies => dynamicBodies;
     /// <summary>Bodies in the world, not counting Jitter's own null body.</summary>
     public int BodyCount => world.RigidBodies.Count - 1;
     public int StepsTaken { get; private set; }
@@ -60,7 +83,7 @@ public sealed class PhysicsWorld : IDisposable
         c.shapes.Clear(); c.staticBody = null; c.attachedTo = null;
         colliders.Add(c);
         if (c.IsTrigger) triggers.Add(c);
-        else pendingBuild.Add(c);
+        else QueueBuild(c);
     }
 
     internal void Register(Rigidbody rb)
@@ -68,9 +91,16 @@ public sealed class PhysicsWorld : IDisposable
         rb.world = this;
         rigidbodies.Add(rb);
         // Colliders on the same object are rebuilt into the body.
-        foreach (var comp in rb.GameObject.Components)
-            if (comp is Collider c && !c.IsTrigger && c.world == this && !pendingBuild.Contains(c)) pendingBuild.Add(c);
+        var comps = rb.GameObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && !c.IsTrigger && c.world == this)
+            {
+                DetachShapes(c);
+                QueueBuild(c);
+            }
     }
+
+    void QueueBuild(Collider c) { if (!pendingBuild.Contains(c)) pendingBuild.Add(c); }
 
     internal void RemoveCollider(Collider c, bool keepRegistered = false)
     {
@@ -87,7 +117,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void Reregister(Collider c)
     {
         if (c.IsTrigger) triggers.Add(c);
-        else if (!pendingBuild.Contains(c)) pendingBuild.Add(c);
+        else QueueBuild(c);
     }
 
     internal void ShapeChanged(Collider c)
@@ -95,15 +125,16 @@ public sealed class PhysicsWorld : IDisposable
         if (c.IsTrigger) { triggers.StateChanged(c); return; }
         if (c.staticBody == null && c.attachedTo == null) return;   // not built yet: it will be built with the new shape
         DetachShapes(c);
-        if (!pendingBuild.Contains(c)) pendingBuild.Add(c);
+        QueueBuild(c);
     }
 
     internal void RemoveRigidbody(Rigidbody rb)
     {
         if (rb.body != null)
         {
-            foreach (var comp in rb.GameObject.Components)
-                if (comp is Collider c && c.attachedTo == rb) { c.shapes.Clear(); c.attachedTo = null; }
+            var comps = rb.GameObject.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Collider c && c.attachedTo == rb) { c.shapes.Clear(); c.attachedTo = null; }
             var b = rb.body;
             rb.Detached();
             world.Remove(b);
@@ -112,27 +143,23 @@ public sealed class PhysicsWorld : IDisposable
         rigidbodies.Remove(rb);
         rb.world = null;
         // Remaining solid colliders become static geometry.
-        foreach (var comp in rb.GameObject.Components)
-            if (comp is Collider c && !c.IsTrigger && c.world == this && !c.IsDestroyed && !pendingBuild.Contains(c)) pendingBuild.Add(c);
+        var rest = rb.GameObject.ComponentList;
+        for (int i = 0; i < rest.Count; i++)
+            if (rest[i] is Collider c && !c.IsTrigger && c.world == this && !c.IsDestroyed) QueueBuild(c);
     }
 
     internal void ColliderStateChanged(Collider c)
     {
         if (c.IsTrigger) { triggers.StateChanged(c); return; }
-        if (c.IsLive) { if (!pendingBuild.Contains(c)) pendingBuild.Add(c); }
+        if (c.IsLive) QueueBuild(c);
         else { DetachShapes(c); pendingBuild.Remove(c); }
     }
 
-    internal void RigidbodyActiveChanged(Rigidbody rb, bool active)
+    internal void RigidbodyActiveChanged(Rigidbody rb)
     {
-        foreach (var comp in rb.GameObject.Components)
-            if (comp is Collider c && !c.IsTrigger) ColliderStateChanged(c);
-    }
-
-    /// <summary>An object is being destroyed: everything on it leaves the physics at once.</summary>
-    internal void ObjectLeaving(GameObject o)
-    {
-        // Colliders and bodies of the subtree got ActiveChanged(false) already; nothing else to do.
+        var comps = rb.GameObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && !c.IsTrigger) ColliderStateChanged(c);
     }
 
     void DetachShapes(Collider c)
@@ -141,8 +168,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             world.Remove(c.staticBody);
             c.staticBody = null;
-            int i = sweeping.IndexOf(c);
-            if (i >= 0) { sweeping.RemoveAt(i); sweepTargetPos.RemoveAt(i); sweepTargetRot.RemoveAt(i); }
+            for (int i = 0; i < sweeping.Count; i++) if (sweeping[i].collider == c) { sweeping.RemoveAt(i); break; }
         }
         else if (c.attachedTo?.body is { } b)
         {
@@ -151,11 +177,12 @@ public sealed class PhysicsWorld : IDisposable
             rb.Detached();
             world.Remove(b);
             dynamicBodies.Remove(rb);
-            foreach (var comp in rb.GameObject.Components)
-                if (comp is Collider other && other != c && other.attachedTo == rb)
+            var comps = rb.GameObject.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Collider other && other != c && other.attachedTo == rb)
                 {
                     other.shapes.Clear(); other.attachedTo = null;
-                    if (other.IsLive && !pendingBuild.Contains(other)) pendingBuild.Add(other);
+                    if (other.IsLive) QueueBuild(other);
                 }
         }
         c.shapes.Clear();
@@ -167,32 +194,33 @@ public sealed class PhysicsWorld : IDisposable
     void BuildPending()
     {
         if (pendingBuild.Count == 0) return;
-        pendingBuild.Sort((a, b) => a.order.CompareTo(b.order));
-        var batch = pendingBuild.ToArray();
-        pendingBuild.Clear();
-        foreach (var c in batch)
+        (buildBatch, pendingBuild) = (pendingBuild, buildBatch);
+        buildBatch.Sort(static (a, b) => a.order.CompareTo(b.order));
+        buildStamp++;
+        for (int i = 0; i < buildBatch.Count; i++)
         {
+            var c = buildBatch[i];
             if (c.world != this || !c.IsLive || c.IsTrigger) continue;
             var rb = c.GameObject.Get<Rigidbody>();
-            if (rb != null && rb.world == this && !rb.IsDestroyed) BuildDynamic(rb);
+            if (rb != null && rb.world == this && !rb.IsDestroyed)
+            {
+                if (rb.buildStamp != buildStamp) BuildDynamic(rb);
+            }
             else if (c.staticBody == null) BuildStatic(c);
         }
+        buildBatch.Clear();
     }
 
     void BuildStatic(Collider c)
     {
         var go = c.GameObject;
         c.shapes.Clear();
-        c.BuildShapes(go.LossyScale);
+        c.builtScale = go.LossyScale;
+        c.BuildShapes(c.builtScale * JConvert.Scale);
         if (c.shapes.Count == 0) return;
-        if (c is MeshCollider && !hasMesh)
-        {
-            hasMesh = true;
-            world.NarrowPhaseFilter = new Jitter2.Collision.TriangleEdgeCollisionFilter();
-        }
         var body = world.CreateRigidBody();
         body.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
-        body.Position = c.WorldCenter.J();
+        body.Position = c.WorldCenter.ToPhysics();
         body.Orientation = go.Rotation.J();
         body.MotionType = MotionType.Static;
         body.Friction = c.Friction;
@@ -203,6 +231,7 @@ public sealed class PhysicsWorld : IDisposable
 
     void BuildDynamic(Rigidbody rb)
     {
+        rb.buildStamp = buildStamp;
         if (rb.body != null)
         {
             // Rebuild with the current set of colliders.
@@ -215,20 +244,24 @@ public sealed class PhysicsWorld : IDisposable
         if (!go.ActiveInHierarchy) return;
         var body = world.CreateRigidBody();
         bool any = false;
-        foreach (var comp in go.Components)
+        var scale = go.LossyScale;
+        rb.builtScale = scale;
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (comp is not Collider c || c.IsTrigger || !c.IsLive) continue;
+            if (comps[i] is not Collider c || c.IsTrigger || !c.IsLive) continue;
             c.shapes.Clear();
-            c.BuildShapes(go.LossyScale);
-            var offset = Vector3.Transform(c.Center * go.LossyScale, Quaternion.Identity);
+            c.builtScale = scale;
+            c.BuildShapes(scale * JConvert.Scale);
+            var offset = c.Center * scale;
             foreach (var s in c.shapes)
-                body.AddShape(offset == Vector3.Zero ? s : new Jitter2.Collision.Shapes.TransformedShape(s, offset.J()), MassInertiaUpdateMode.Preserve);
+                body.AddShape(offset == Vector3.Zero ? s : new Jitter2.Collision.Shapes.TransformedShape(s, offset.ToPhysics()), MassInertiaUpdateMode.Preserve);
             c.attachedTo = rb;
             any = true;
         }
         if (!any) { world.Remove(body); return; }
         body.SetMassInertia(rb.Mass);
-        body.Position = go.Position.J();
+        body.Position = go.Position.ToPhysics();
         body.Orientation = go.Rotation.J();
         rb.ApplySettings(body);
         body.Tag = rb;
@@ -240,7 +273,8 @@ public sealed class PhysicsWorld : IDisposable
 
     static int Order(Rigidbody rb)
     {
-        foreach (var comp in rb.GameObject.Components) if (comp is Collider c) return c.order;
+        var comps = rb.GameObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Collider c) return c.order;
         return int.MaxValue;
     }
 
@@ -249,48 +283,61 @@ public sealed class PhysicsWorld : IDisposable
     internal void StaticMoved(Collider c)
     {
         if (c.IsTrigger) { c.poseDirty = true; return; }
-        if (c.staticBody != null && !movedStatics.Contains(c)) movedStatics.Add(c);
+        if (c.staticBody == null) return;
+        if (c.GameObject.LossyScale != c.builtScale) { ShapeChanged(c); return; }
+        if (!movedStatics.Contains(c)) movedStatics.Add(c);
     }
 
     internal void BodyMovedByCode(Rigidbody rb)
     {
         if (rb.body == null) return;
-        rb.body.Position = rb.GameObject.Position.J();
-        rb.body.Orientation = rb.GameObject.Rotation.J();
+        var go = rb.GameObject;
+        if (go.LossyScale != rb.builtScale)
+        {
+            // A body that grows or shrinks gets new shapes (it keeps its velocity).
+            var comps = go.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Collider c && c.attachedTo == rb) QueueBuild(c);
+            return;
+        }
+        rb.body.Position = go.Position.ToPhysics();
+        rb.body.Orientation = go.Rotation.J();
         rb.body.SetActivationState(true);
     }
 
     /// <summary>Starts the frame's sweeps: moved static colliders travel to their new pose over the coming steps.</summary>
     void BeginSweeps(int steps)
     {
-        if (movedStatics.Count == 0) return;
+        // A frame without a step (a display faster than the physics) leaves the moves for the next frame that has one.
+        if (movedStatics.Count == 0 || steps == 0) return;
         float T = steps * StepSeconds;
-        foreach (var c in movedStatics)
+        for (int k = 0; k < movedStatics.Count; k++)
         {
+            var c = movedStatics[k];
             if (c.staticBody == null || c.world != this) continue;
             var body = c.staticBody;
             var targetPos = c.WorldCenter;
             var targetRot = c.GameObject.Rotation;
-            var fromPos = body.Position.N();
+            var fromPos = body.Position.FromPhysics();
             var fromRot = body.Orientation.N();
             var dq = targetRot * Quaternion.Inverse(fromRot);
             if (dq.W < 0) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
             float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
             float dist = Vector3.Distance(targetPos, fromPos);
-            if (steps == 0 || dist > TeleportDistance || angle * 180f / MathF.PI > TeleportDegrees)
+            if (dist > TeleportSpeed * T || angle * (180f / MathF.PI) > TeleportDegreesPerSecond * T)
             {
-                body.Position = targetPos.J();
+                // A jump: the collider is simply there (moving a static body wakes what rests on it).
+                if (body.MotionType != MotionType.Static) body.MotionType = MotionType.Static;
+                body.Position = targetPos.ToPhysics();
                 body.Orientation = targetRot.J();
                 continue;
             }
             if (body.MotionType != MotionType.Kinematic) body.MotionType = MotionType.Kinematic;
-            body.Velocity = ((targetPos - fromPos) / T).J();
+            body.Velocity = ((targetPos - fromPos) / T).ToPhysics();
             var axis = new Vector3(dq.X, dq.Y, dq.Z);
             float len = axis.Length();
             body.AngularVelocity = (len > 1e-9f ? axis / len * (angle / T) : Vector3.Zero).J();
-            int i = sweeping.IndexOf(c);
-            if (i < 0) { sweeping.Add(c); sweepTargetPos.Add(targetPos); sweepTargetRot.Add(targetRot); }
-            else { sweepTargetPos[i] = targetPos; sweepTargetRot[i] = targetRot; }
+            sweeping.Add(new Sweep { collider = c, position = targetPos, rotation = targetRot });
         }
         movedStatics.Clear();
     }
@@ -300,14 +347,14 @@ public sealed class PhysicsWorld : IDisposable
     {
         for (int i = 0; i < sweeping.Count; i++)
         {
-            var body = sweeping[i].staticBody;
+            var body = sweeping[i].collider.staticBody;
             if (body == null) continue;
             body.Velocity = Jitter2.LinearMath.JVector.Zero;
             body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
-            body.Position = sweepTargetPos[i].J();
-            body.Orientation = sweepTargetRot[i].J();
+            body.Position = sweeping[i].position.ToPhysics();
+            body.Orientation = sweeping[i].rotation.J();
         }
-        sweeping.Clear(); sweepTargetPos.Clear(); sweepTargetRot.Clear();
+        sweeping.Clear();
     }
 
     // ---- stepping ---------------------------------------------------------------------------
@@ -317,7 +364,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         accumulator += frameSeconds;
         int steps = (int)(accumulator / StepSeconds + 1e-4f);
-        if (steps > 16) { steps = 16; accumulator = 0; }   // a stalled frame does not spiral
+        if (steps > MaxStepsPerFrame) { steps = MaxStepsPerFrame; accumulator = 0; }
         else accumulator -= steps * StepSeconds;
         if (accumulator < 0) accumulator = 0;
 
@@ -325,6 +372,7 @@ public sealed class PhysicsWorld : IDisposable
         BeginSweeps(steps);
         for (int s = 0; s < steps; s++)
         {
+            ApplyGravity();
             world.Step(StepSeconds, false);
             StepsTaken++;
             SyncDynamic();
@@ -333,6 +381,12 @@ public sealed class PhysicsWorld : IDisposable
             BuildPending();   // trigger handlers may have added or re-enabled colliders
         }
         if (steps > 0) EndSweeps();
+        else
+        {
+            // No step this frame: triggers still hear of what code changed (a disabled volume, a destroyed body).
+            triggers.Detect();
+            triggers.Dispatch();
+        }
     }
 
     /// <summary>Takes exactly one physics step (tests and benchmarks).</summary>
@@ -340,26 +394,41 @@ public sealed class PhysicsWorld : IDisposable
     {
         BuildPending();
         BeginSweeps(1);
+        ApplyGravity();
         world.Step(StepSeconds, false);
         StepsTaken++;
         SyncDynamic();
         triggers.Detect();
         triggers.Dispatch();
+        BuildPending();
         EndSweeps();
+    }
+
+    void ApplyGravity()
+    {
+        float dv = -Gravity * JConvert.Scale * StepSeconds;
+        for (int i = 0; i < dynamicBodies.Count; i++)
+        {
+            var rb = dynamicBodies[i];
+            if (!rb.UseGravity) continue;
+            ref var data = ref rb.body!.Data;
+            if (data.IsActive) data.Velocity.Y += dv;
+        }
     }
 
     void SyncDynamic()
     {
         toRemoveBelowFloor.Clear();
-        foreach (var rb in dynamicBodies)
+        for (int i = 0; i < dynamicBodies.Count; i++)
         {
+            var rb = dynamicBodies[i];
             var body = rb.body!;
             if (!body.IsActive) continue;
-            var p = body.Position.N();
+            var p = body.Position.FromPhysics();
             rb.GameObject.SetPoseFromPhysics(p, body.Orientation.N(), rb);
             if (p.Y < FloorY) toRemoveBelowFloor.Add(rb);
         }
-        foreach (var rb in toRemoveBelowFloor) rb.GameObject.Destroy();
+        for (int i = 0; i < toRemoveBelowFloor.Count; i++) toRemoveBelowFloor[i].GameObject.Destroy();
     }
 
     public void Dispose() { triggers.Clear(); world.Dispose(); }

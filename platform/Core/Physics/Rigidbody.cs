@@ -11,6 +11,8 @@ public sealed class Rigidbody : Component
 {
     internal RigidBody? body;
     internal PhysicsWorld? world;
+    internal Vector3 builtScale;     // the object's scale when the body's shapes were made
+    internal int buildStamp;
     Vector3 pendingVelocity;
     Vector3 pendingAngular;
     bool useGravity = true;
@@ -25,23 +27,25 @@ public sealed class Rigidbody : Component
     /// <summary>Continuous collision detection, for small fast bodies such as marbles.</summary>
     public bool Continuous { get; set; } = true;
 
+    /// <summary>Whether gravity pulls the body; a change holds from the very next step.</summary>
     public bool UseGravity
     {
         get => useGravity;
         set
         {
+            if (useGravity == value) return;
             useGravity = value;
-            if (body != null) { body.AffectedByGravity = value; body.SetActivationState(true); }
+            body?.SetActivationState(true);
         }
     }
 
     public Vector3 Velocity
     {
-        get => body != null ? body.Velocity.N() : pendingVelocity;
+        get => body != null ? body.Velocity.FromPhysics() : pendingVelocity;
         set
         {
             pendingVelocity = value;
-            if (body != null) { body.Velocity = value.J(); body.SetActivationState(true); }
+            if (body != null) { body.Velocity = value.ToPhysics(); body.SetActivationState(true); }
         }
     }
 
@@ -58,25 +62,27 @@ public sealed class Rigidbody : Component
     /// <summary>True while the body takes part in the simulation (its object is active and it has a collider).</summary>
     public bool IsSimulated => body != null;
 
+    /// <summary>True while the body rests and the physics has put it to sleep (any push, velocity or move wakes it).</summary>
+    public bool IsSleeping => body != null && !body.IsActive;
+
     internal void ApplySettings(RigidBody b)
     {
-        b.AffectedByGravity = useGravity;
-        b.Friction = Friction;
+        b.AffectedByGravity = false;   // the engine gives gravity itself, see PhysicsWorld        b.Friction = Friction;
         b.Restitution = Restitution;
         b.Damping = (LinearDamping, AngularDamping);
         b.EnableCcd = Continuous;
-        b.Velocity = pendingVelocity.J();
+        b.Velocity = pendingVelocity.ToPhysics();
         b.AngularVelocity = pendingAngular.J();
     }
 
     internal void Detached()
     {
-        if (body != null) { pendingVelocity = body.Velocity.N(); pendingAngular = body.AngularVelocity.N(); }
+        if (body != null) { pendingVelocity = body.Velocity.FromPhysics(); pendingAngular = body.AngularVelocity.N(); }
         body = null;
     }
 
     internal override void TransformChanged() => world?.BodyMovedByCode(this);
-    internal override void ActiveChanged(bool active) => world?.RigidbodyActiveChanged(this, active);
+    internal override void ActiveChanged(bool active) => world?.RigidbodyActiveChanged(this);
     protected override void OnDestroy() => world?.RemoveRigidbody(this);
 
     protected override void OnCopied(Component original, Func<GameObject?, GameObject?> remap)

@@ -4,8 +4,9 @@ namespace Tumbleworks.Platform;
 
 /// <summary>
 /// Trigger volumes (boxes and spheres) tested against the simulated bodies after every step.
-/// Each body is reported entering once and leaving once: also when it is destroyed, loses its collider,
-/// or the trigger is disabled, deactivated or removed.
+/// Each body is reported entering once and leaving once: also when it is destroyed, loses its collider or body,
+/// or the trigger is disabled, deactivated, destroyed or removed. The trigger's components hear of it; a component
+/// that has not started yet is started first, so that no entry is lost.
 /// </summary>
 sealed class Triggers
 {
@@ -28,26 +29,34 @@ sealed class Triggers
 
     readonly PhysicsWorld physics;
     readonly List<Volume> volumes = new();
-    readonly List<Event> events = new();
+    List<Event> events = new();
+    List<Event> dispatching = new();
 
     public Triggers(PhysicsWorld physics) { this.physics = physics; }
 
-    public void Add(Collider c) { if (!volumes.Exists(v => v.collider == c)) volumes.Add(new Volume(c)); }
+    int IndexOf(Collider c)
+    {
+        for (int i = 0; i < volumes.Count; i++) if (volumes[i].collider == c) return i;
+        return -1;
+    }
+
+    public void Add(Collider c) { if (IndexOf(c) < 0) volumes.Add(new Volume(c)); }
 
     public void Remove(Collider c)
     {
-        int i = volumes.FindIndex(v => v.collider == c);
+        int i = IndexOf(c);
         if (i < 0) return;
         var v = volumes[i];
+        // The removed trigger's leave events are still delivered (its component may care).
         foreach (var other in v.inside) events.Add(new Event(c, other, false));
         volumes.RemoveAt(i);
-        // The removed trigger's leave events are still delivered (its component may care).
     }
 
     public void StateChanged(Collider c)
     {
         // Handled at the next detection: a trigger that is not live empties itself there.
-        foreach (var v in volumes) if (v.collider == c) v.boundsValid = false;
+        int i = IndexOf(c);
+        if (i >= 0) volumes[i].boundsValid = false;
     }
 
     public void Clear() { volumes.Clear(); events.Clear(); }
@@ -55,20 +64,22 @@ sealed class Triggers
     public void Detect()
     {
         var bodies = physics.DynamicBodies;
-        foreach (var v in volumes)
+        for (int vi = 0; vi < volumes.Count; vi++)
         {
+            var v = volumes[vi];
             var trig = v.collider;
-            bool live = trig.IsLive;
             for (int i = 0; i < v.seen.Count; i++) v.seen[i] = false;
-            if (live)
+            if (trig.IsLive)
             {
                 if (!v.boundsValid || trig.poseDirty) { ComputeBounds(v); trig.poseDirty = false; }
-                foreach (var rb in bodies)
+                for (int bi = 0; bi < bodies.Count; bi++)
                 {
+                    var rb = bodies[bi];
                     if (rb.body == null) continue;
-                    foreach (var comp in rb.GameObject.Components)
+                    var comps = rb.GameObject.ComponentList;
+                    for (int ci = 0; ci < comps.Count; ci++)
                     {
-                        if (comp is not Collider other || other.attachedTo != rb) continue;
+                        if (comps[ci] is not Collider other || other.attachedTo != rb) continue;
                         if (!Overlaps(v, other)) continue;
                         int at = v.inside.IndexOf(other);
                         if (at >= 0) v.seen[at] = true;
@@ -90,23 +101,32 @@ sealed class Triggers
     public void Dispatch()
     {
         // Handlers may add or remove triggers and bodies; events raised meanwhile wait for the next dispatch.
-        int n = events.Count;
-        if (n == 0) return;
-        var batch = events.GetRange(0, n);
-        events.RemoveRange(0, n);
-        foreach (var e in batch)
+        if (events.Count == 0) return;
+        (dispatching, events) = (events, dispatching);
+        for (int k = 0; k < dispatching.Count; k++)
         {
+            var e = dispatching[k];
             var obj = e.trigger.GameObject;
             if (e.enter && (obj.IsDestroyed || !e.trigger.IsLive)) continue;
-            var comps = obj.Components;
+            var comps = obj.ComponentList;
             for (int i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
-                if (c.IsDestroyed || c is Collider) continue;
-                if (e.enter) { if (!c.started) continue; c.CallTriggerEnter(e.other); }
-                else c.CallTriggerExit(e.other);
+                if (c is Collider) continue;
+                if (e.enter)
+                {
+                    if (c.IsDestroyed || !obj.Scene.EnsureStarted(c)) continue;
+                    c.CallTriggerEnter(e.other);
+                }
+                else
+                {
+                    // A trigger destroyed this frame still hears its bodies leave before its own end.
+                    if (c.destroyed || !c.started) continue;
+                    c.CallTriggerExit(e.other);
+                }
             }
         }
+        dispatching.Clear();
     }
 
     static void ComputeBounds(Volume v)
@@ -132,7 +152,7 @@ sealed class Triggers
     static bool Overlaps(Volume v, Collider other)
     {
         // The moving shape is treated as its bounding sphere (marbles are spheres).
-        var p = other.attachedTo!.body!.Position.N();
+        var p = other.attachedTo!.body!.Position.FromPhysics();
         var go = other.GameObject;
         if (other.Center != Vector3.Zero) p += Vector3.Transform(other.Center * go.LossyScale, go.Rotation);
         float r = other is SphereCollider s ? s.WorldRadius

@@ -1,49 +1,72 @@
+using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
 namespace Tumbleworks.Platform;
 
-/// <summary>Deep copies of template objects: children, components, and references inside the copied subtree remapped.</summary>
+/// <summary>
+/// Deep copies of template objects: children and components, with references that point inside the copied subtree
+/// remapped to the copy's own objects (references outside it stay). Arrays and lists held by components are copied
+/// too, so that a copy never shares mutable state with its template.
+/// </summary>
 static class Cloner
 {
-    static readonly ConcurrentDictionary<Type, FieldInfo[]> referenceFields = new();
+    enum FieldKind { Reference, Array, List }
+
+    static readonly ConcurrentDictionary<Type, (FieldInfo field, FieldKind kind)[]> copiedFields = new();
 
     public static GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, GameObject? parent)
     {
+        if (template.IsDestroyed) throw new InvalidOperationException($"cannot copy {template.Name}: it has been destroyed");
         var map = new Dictionary<GameObject, GameObject>();
         var copy = CopyTree(template, map);
-        var pairs = new List<(Component original, Component copy)>();
+        var pairs = new List<(Component original, Component copy, GameObject owner)>();
         foreach (var (src, dst) in map)
-            for (int i = 0; i < src.Components.Count; i++)
+            foreach (var c in src.Components)
             {
-                var c = src.Components[i];
                 if (c.destroyed) continue;
                 var cc = c.ShallowCopy();
                 cc.started = false; cc.destroyed = false;
-                pairs.Add((c, cc));
+                pairs.Add((c, cc, dst));
             }
 
-        GameObject? Remap(GameObject? o) => o != null && map.TryGetValue(o, out var m) ? m : o;
-        var compMap = pairs.ToDictionary(p => p.original, p => p.copy);
-
-        foreach (var (orig, cc) in pairs)
+        var compMap = new Dictionary<Component, Component>(pairs.Count);
+        foreach (var (orig, cc, _) in pairs) compMap[orig] = cc;
+        object? Remap(object? v) => v switch
         {
-            foreach (var f in ReferenceFields(cc.GetType()))
+            GameObject go => map.TryGetValue(go, out var m) ? m : go,
+            Component comp => compMap.TryGetValue(comp, out var mc) ? mc : comp,
+            _ => v,
+        };
+        GameObject? RemapObject(GameObject? o) => o != null && map.TryGetValue(o, out var m) ? m : o;
+
+        foreach (var (_, cc, _) in pairs)
+            foreach (var (f, kind) in CopiedFields(cc.GetType()))
             {
                 var v = f.GetValue(cc);
-                if (v is GameObject go) f.SetValue(cc, Remap(go));
-                else if (v is Component comp && compMap.TryGetValue(comp, out var mapped)) f.SetValue(cc, mapped);
+                if (v == null) continue;
+                switch (kind)
+                {
+                    case FieldKind.Reference: f.SetValue(cc, Remap(v)); break;
+                    case FieldKind.Array:
+                        var arr = (Array)((Array)v).Clone();
+                        if (!arr.GetType().GetElementType()!.IsValueType)
+                            for (int i = 0; i < arr.Length; i++) arr.SetValue(Remap(arr.GetValue(i)), i);
+                        f.SetValue(cc, arr);
+                        break;
+                    case FieldKind.List:
+                        var list = (IList)Activator.CreateInstance(v.GetType())!;
+                        foreach (var item in (IList)v) list.Add(Remap(item));
+                        f.SetValue(cc, list);
+                        break;
+                }
             }
-        }
 
         // Attach in template order so that the copy's components keep the template's order.
-        var owners = new Dictionary<Component, GameObject>();
-        foreach (var (src, dst) in map)
-            foreach (var c in src.Components)
-                if (!c.destroyed) owners[compMap[c]] = dst;
-        foreach (var (orig, cc) in pairs) { cc.Attach(owners[cc]); owners[cc].AddCopiedComponent(cc); }
-        foreach (var (orig, cc) in pairs) cc.CallCopied(orig, Remap);
+        foreach (var (_, cc, owner) in pairs) { cc.Attach(owner); owner.AddCopiedComponent(cc); }
+        foreach (var (orig, cc, _) in pairs) cc.CallCopied(orig, RemapObject);
+        foreach (var (_, cc, _) in pairs) cc.CallAwake();
 
         if (parent != null) { copy.SetParentRaw(parent); }
         copy.SetWorldPose(position, rotation);
@@ -69,13 +92,18 @@ static class Cloner
         return dst;
     }
 
-    static FieldInfo[] ReferenceFields(Type t) => referenceFields.GetOrAdd(t, type =>
+    /// <summary>The fields of a component type that a copy must not share with its template.</summary>
+    static (FieldInfo, FieldKind)[] CopiedFields(Type t) => copiedFields.GetOrAdd(t, type =>
     {
-        var list = new List<FieldInfo>();
+        var list = new List<(FieldInfo, FieldKind)>();
         for (var ty = type; ty != null && ty != typeof(Component); ty = ty.BaseType)
             foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (typeof(GameObject).IsAssignableFrom(f.FieldType) || typeof(Component).IsAssignableFrom(f.FieldType))
-                    list.Add(f);
+            {
+                var ft = f.FieldType;
+                if (typeof(GameObject).IsAssignableFrom(ft) || typeof(Component).IsAssignableFrom(ft)) list.Add((f, FieldKind.Reference));
+                else if (ft.IsArray) list.Add((f, FieldKind.Array));
+                else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>)) list.Add((f, FieldKind.List));
+            }
         return list.ToArray();
     });
 }

@@ -57,6 +57,8 @@ public sealed class GameObject
     public GameObject? Parent => parent;
     public IReadOnlyList<GameObject> Children => children;
     public IReadOnlyList<Component> Components => components;
+    /// <summary>The components as the list itself, for engine loops that must not allocate an enumerator.</summary>
+    internal List<Component> ComponentList => components;
 
     // ---- activation -------------------------------------------------------------------------
 
@@ -107,10 +109,12 @@ public sealed class GameObject
         if (newParent == parent) return;
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException($"cannot parent {name} under its own descendant");
+        if (newParent?.scene != null && scene != null && newParent.scene != scene)
+            throw new InvalidOperationException($"cannot parent {name} under {newParent.name} of another scene");
         Vector3 wp = Position; Quaternion wr = Rotation;
-        parent?.children.Remove(this);
+        if (parent != null) parent.children.Remove(this); else scene?.RootChanged(this, isRoot: false);
         parent = newParent;
-        newParent?.children.Add(this);
+        if (newParent != null) newParent.children.Add(this); else scene?.RootChanged(this, isRoot: true);
         if (newParent?.scene != null && scene == null) newParent.scene.Adopt(this);
         if (keepWorldPose) { SetWorldPose(wp, wr); }
         else MarkDirty();

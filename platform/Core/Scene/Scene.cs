@@ -10,9 +10,15 @@ public sealed class Scene
     readonly Dictionary<string, List<GameObject>> byName = new(StringComparer.Ordinal);
     readonly Dictionary<string, List<GameObject>> byTag = new(StringComparer.Ordinal);
     readonly List<Component> components = new();
-    readonly List<Component> toStart = new();
-    readonly List<GameObject> toDestroy = new();
+    // Components not started yet: those whose object is active start at the next frame's start phase,
+    // the others wait until their object is activated. Swap buffers keep the frame free of allocations.
+    List<Component> toStart = new();
+    List<Component> startBatch = new();
+    readonly List<Component> waitingForActivation = new();
+    List<GameObject> toDestroy = new();
+    List<GameObject> destroyBatch = new();
     bool componentsHaveHoles;
+    bool unloaded;
 
     public string Name { get; }
     public Engine Engine { get; }
@@ -21,7 +27,7 @@ public sealed class Scene
     internal Scene(string name, Engine engine)
     {
         Name = name; Engine = engine;
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
     }
 
     public IReadOnlyList<GameObject> Roots => roots;
@@ -43,6 +49,7 @@ public sealed class Scene
 
     internal void Adopt(GameObject obj)
     {
+        if (unloaded) throw new InvalidOperationException($"scene {Name} has been unloaded; {obj.Name} cannot join it");
         obj.scene = this;
         Index(byName, obj.Name, obj);
         if (obj.Tag.Length > 0) Index(byTag, obj.Tag, obj);
@@ -62,10 +69,27 @@ public sealed class Scene
     {
         int i = components.IndexOf(c);
         if (i >= 0) { components[i] = null!; componentsHaveHoles = true; }
-        toStart.Remove(c);
+        if (!c.started) { toStart.Remove(c); waitingForActivation.Remove(c); }
     }
 
-    internal void NoteActivated(GameObject obj) { /* components that never started are still in toStart */ }
+    /// <summary>An object became active in the hierarchy: its components that waited for that start next.</summary>
+    internal void NoteActivated(GameObject obj)
+    {
+        for (int i = 0; i < waitingForActivation.Count; i++)
+        {
+            var c = waitingForActivation[i];
+            if (c.GameObject != obj) continue;
+            waitingForActivation.RemoveAt(i--);
+            toStart.Add(c);
+        }
+    }
+
+    /// <summary>A root object was put under a parent, or a child made a root.</summary>
+    internal void RootChanged(GameObject obj, bool isRoot)
+    {
+        if (isRoot) { if (!roots.Contains(obj)) roots.Add(obj); }
+        else roots.Remove(obj);
+    }
 
     internal void Reindex(GameObject obj, string oldName, string oldTag, string newName, string newTag)
     {
@@ -137,23 +161,50 @@ public sealed class Scene
         foreach (var c in components) if (c is T t && !c.IsDestroyed) yield return t;
     }
 
+    /// <summary>Every live component of type T in scene order, written into <paramref name="into"/> (cleared first); no allocation.</summary>
+    public List<T> AllComponents<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) into.Add(t);
+        return into;
+    }
+
     // ---- frame phases -----------------------------------------------------------------------
 
     /// <summary>Starts every component whose object is active and that has not started yet, in scene order.</summary>
     internal void StartPending()
     {
         // A start hook may create objects (their components start next frame) or deactivate others (they wait).
-        int count = toStart.Count;
-        if (count == 0) return;
-        var batch = toStart.GetRange(0, count);
-        toStart.RemoveRange(0, count);
-        foreach (var c in batch)
+        if (toStart.Count == 0) return;
+        (startBatch, toStart) = (toStart, startBatch);
+        for (int i = 0; i < startBatch.Count; i++)
         {
+            var c = startBatch[i];
             if (c.IsDestroyed || c.started) continue;
-            if (!c.GameObject.ActiveInHierarchy) { toStart.Add(c); continue; }
-            c.started = true;
-            c.CallStart();
+            if (!c.GameObject.ActiveInHierarchy) { waitingForActivation.Add(c); continue; }
+            StartNow(c);
         }
+        startBatch.Clear();
+    }
+
+    /// <summary>
+    /// Starts a component out of turn, before its first hook of another kind: a trigger volume created or
+    /// activated during this frame hears of a body entering only after its own start.
+    /// </summary>
+    internal bool EnsureStarted(Component c)
+    {
+        if (c.started) return true;
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return false;
+        toStart.Remove(c);
+        StartNow(c);
+        return true;
+    }
+
+    static void StartNow(Component c)
+    {
+        c.started = true;
+        c.CallStart();
     }
 
     internal void UpdateAll()
@@ -171,17 +222,16 @@ public sealed class Scene
     internal void QueueDestroy(GameObject obj)
     {
         toDestroy.Add(obj);
-        Physics.ObjectLeaving(obj);
     }
 
-    /// <summary>Carries out the destructions requested during the frame.</summary>
+    /// <summary>Carries out the destructions requested during the frame (destroy hooks may ask for more).</summary>
     internal void FlushDestroyed()
     {
         while (toDestroy.Count > 0)
         {
-            var batch = toDestroy.ToArray();
-            toDestroy.Clear();
-            foreach (var o in batch) DestroyNow(o);
+            (destroyBatch, toDestroy) = (toDestroy, destroyBatch);
+            for (int i = 0; i < destroyBatch.Count; i++) DestroyNow(destroyBatch[i]);
+            destroyBatch.Clear();
         }
         if (componentsHaveHoles) { components.RemoveAll(c => c == null); componentsHaveHoles = false; }
     }
@@ -189,9 +239,12 @@ public sealed class Scene
     void DestroyNow(GameObject o)
     {
         if (o.destroyed) return;
-        foreach (var child in o.Children.ToArray()) DestroyNow(child);
-        foreach (var c in o.Components)
+        var children = o.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i]);   // each leaves the list
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.destroyed) continue;
             c.destroyed = true;
             c.CallDestroy();
@@ -203,17 +256,28 @@ public sealed class Scene
         o.destroyed = true;
     }
 
-    /// <summary>Ends the scene: every component gets its destroy hook, the physics world is released.</summary>
+    /// <summary>
+    /// Ends the scene: every component gets its destroy hook, every object counts as destroyed from then on
+    /// (references kept elsewhere, such as class-wide tables, see that), and the physics world is released.
+    /// </summary>
     internal void Unload()
     {
-        foreach (var c in components)
+        if (unloaded) return;
+        // Index loop: a destroy hook may still create objects; they are destroyed with the rest.
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c == null || c.destroyed) continue;
             c.destroyed = true;
             c.CallDestroy();
         }
+        foreach (var o in AllObjects().ToList()) o.destroyed = true;
+        unloaded = true;
         components.Clear();
-        toStart.Clear();
+        toStart.Clear(); waitingForActivation.Clear(); toDestroy.Clear();
         Physics.Dispose();
     }
+
+    /// <summary>True once the scene has been replaced or closed.</summary>
+    public bool IsUnloaded => unloaded;
 }
