@@ -1,0 +1,180 @@
+using System.Numerics;
+using Tumbleworks.Game;
+using Tumbleworks.Platform;
+
+namespace Tumbleworks.Tests;
+
+/// <summary>The in-level panels: the cards before play, the sliding menu and result panels, a reset, and where the result panel leads.</summary>
+public class PanelTests
+{
+    [Theory]
+    [InlineData(1080, -540, 540, 600)]
+    [InlineData(1081, -540, 540, 600)]   // −1081 / 2 and 1081 · 5 / 9 truncate toward zero
+    public void Panels_wait_below_the_screen_and_stop_in_the_frame_they_pass_the_middle(int height, float hidden, float menuStop, float resultStop)
+    {
+        var store = new KeyValueStore();
+        store.SetInt("reset1", 1);
+        var h = LevelHarness.Load("FixtureLevel", 1, 1920, height, store);
+        var c = h.Controls;
+        Assert.Equal((hidden, hidden), (c.panel!.Position.Y, c.sieg!.Position.Y));
+        h.BeginPlay();
+        Assert.Equal(hidden, c.panel2!.Position.Y);
+
+        h.Host.Tap(h.PerMille(950, 50));
+        Assert.Equal(1, c.menu);
+        Assert.Equal(15, SlideFrames(h, c.panel, menuStop, 2));
+        h.Host.Tap(h.PerMille(950, 50));   // the corner again while the panel is shown: state 1 ends at once
+        Assert.Equal(2, c.menu);
+        Assert.Equal(menuStop, c.panel.Position.Y);
+
+        c.ContinueGame();
+        Assert.Equal((hidden, 0), (c.panel.Position.Y, c.menu));
+        c.levelup(new int[8]);
+        Assert.Equal(15, SlideFrames(h, c.sieg, resultStop, 4));
+    }
+
+    /// <summary>Frames of 0.1 s (75 px each) until the panel stops; checks that it stops exactly at its place, in the frame it passed the middle.</summary>
+    static int SlideFrames(LevelHarness h, GameObject panel, float stop, int shownState)
+    {
+        int frames = 0;
+        while (true)
+        {
+            float before = panel.Position.Y;
+            h.Engine.Input.Clear();
+            h.Engine.Frame(0.1f);
+            frames++;
+            if (h.Controls.menu == shownState)
+            {
+                Assert.True(before + 75 > h.Engine.ScreenHeight / 2, "stopped before passing the middle");
+                Assert.Equal(stop, panel.Position.Y);
+                return frames;
+            }
+            Assert.True(panel.Position.Y <= h.Engine.ScreenHeight / 2, "passed the middle without stopping");
+            Assert.True(frames < 100);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "Level 0", "Hard", "0", "0")]      // nothing stored yet
+    [InlineData(1, "Level 1", "Easy", "30", "40")]
+    [InlineData(7, "Level 7", "Medium", "71", "94")]
+    [InlineData(12, "Level 12", "Hard", "73", "97")]
+    [InlineData(46, "Level 46", "Hard", "0", "0")]    // after the last level: no entry in the tables, read as level 0
+    public void The_level_card_names_the_level_its_difficulty_and_its_star_limits(int level, string title, string diff, string three, string two)
+    {
+        var h = LevelHarness.Load("FixtureLevel", level);
+        var card = h.Controls.panel2!;
+        Assert.Equal((title, diff, three, two),
+            (h.Text(card.FindChild("Level")), h.Text(card.FindChild("Diff")), h.Text(card.FindChild("Coins")), h.Text(card.FindChild("Coins2"))));
+    }
+
+    [Fact]
+    public void A_stored_level_of_0_skips_the_set_up()
+    {
+        var h = LevelHarness.Load("FixtureLevelSetup", 0);
+        Assert.Equal(new[] { false, false, false }, h.Controls.trichter);
+        Assert.All(Enumerable.Range(1, 8), k => Assert.True(h.Controls.kugeln[k]));
+        Assert.Equal(-1, h.Controls.menu);
+    }
+
+    [Fact]
+    public void The_cards_lead_into_play_one_after_the_other()
+    {
+        var h = LevelHarness.Load("FixtureLevel", 1);
+        var c = h.Controls;
+        var card = h.Scene.Find("Component")!;
+        Assert.Equal(-2, c.menu);
+        Assert.Equal(new Vector3(960, 600, 0), card.Position);
+        h.Host.Click(card.FindChild("OK")!);
+        Assert.Equal(-1, c.menu);
+        Assert.Equal(-540, card.Position.Y);
+        Assert.Equal(new Vector3(960, 600, 0), c.panel2!.Position);
+        h.Host.Click(c.panel2.FindChild("Start")!);
+        Assert.Equal(0, c.menu);
+        Assert.Equal(1, h.Store.GetInt("reset1"));
+        // The next visit goes straight to the level card.
+        var again = LevelHarness.Load("FixtureLevel", 1, store: h.Store);
+        Assert.Equal(-1, again.Controls.menu);
+    }
+
+    [Fact]
+    public void Giving_up_shows_the_seated_marbles_without_stars_and_keeps_the_level()
+    {
+        var store = new KeyValueStore();
+        store.SetInt("reset1", 1);
+        var h = LevelHarness.Load("FixtureLevelGoals", 1, store: store).BeginPlay();
+        h.MarbleInto("Ziel211", 2);
+        h.MarbleInto("Ziel521", 5);
+        h.MarbleInto("Ziel222", 2);
+        h.Marble(3, new Vector3(-3.8f, 0.2f, 0));   // a green one still rolling: not counted
+        h.Host.Tap(h.PerMille(950, 50));
+        h.Host.Run(120);
+        h.Host.Click(h.Controls.panel!.FindChild("Reset")!);
+
+        var c = h.Controls;
+        Assert.Equal(3, c.menu);
+        Assert.Equal(-540, c.panel.Position.Y);
+        Assert.Equal(("x 2", "10"), (c.textRot!.Value, c.textRot2!.Value));
+        Assert.Equal(("x 1", "10"), (c.textGelb!.Value, c.textGelb2!.Value));
+        foreach (var (count, value) in new[] { (c.textGrun, c.textGrun2), (c.textBlau, c.textBlau2), (c.textLila, c.textLila2), (c.textOrange, c.textOrange2) })
+            Assert.Equal(("x 0", "0"), (count!.Value, value!.Value));
+        Assert.Equal("Reset   - 5", c.textWin!.Value);
+        Assert.False(c.star1!.ActiveSelf || c.star2!.ActiveSelf || c.star3!.ActiveSelf);
+
+        h.Host.Run(120);
+        Assert.Equal(4, c.menu);
+        Assert.Equal((1, 1), (c.level, h.Store.GetInt("level")));
+        Assert.Equal(0, h.Scene.Find<AudioSource>("AudioApplaus")!.PlayCount);
+        Assert.Equal(0, Ziel.ziele);
+        Assert.Equal(0, h.Store.GetInt("coins1"));
+    }
+
+    [Fact]
+    public void A_win_reaching_the_top_stores_the_next_level_and_plays_the_applause()
+    {
+        var store = new KeyValueStore();
+        store.SetInt("reset7", 1);
+        var h = LevelHarness.Load("FixtureLevel", 7, store: store).BeginPlay();
+        var music = h.Controls.hauptmusi!.Get<AudioSource>()!;
+        Assert.True(music.IsPlaying);
+        h.Controls.levelup(new int[8]);
+        h.Host.Run(120);
+        Assert.Equal(4, h.Controls.menu);
+        Assert.Equal((8, 8), (h.Controls.level, h.Store.GetInt("level")));
+        Assert.Equal(1, h.Scene.Find<AudioSource>("AudioApplaus")!.PlayCount);
+        Assert.False(music.IsPlaying);
+        Assert.Equal(Progress.Balance(h.Store), h.Controls.coins);
+    }
+
+    [Theory]
+    [InlineData(13, false, "Level9")]   // after a reset: the same level, in its shared scene
+    [InlineData(7, true, "Level8")]     // after a win: the next level
+    [InlineData(45, true, "Main")]      // after the last level there is no scene "Level46": back to the menu
+    public void The_result_panel_leads_to_the_scene_of_the_level_now_current(int level, bool win, string scene)
+    {
+        var store = new KeyValueStore();
+        store.SetInt(Progress.ResetKey(level), 1);
+        var h = LevelHarness.Load("FixtureLevel", level, store: store).BeginPlay();
+        if (win) h.Controls.levelup(new int[8]); else h.Controls.ResetGame();
+        h.Host.Run(120);
+        Assert.Equal(4, h.Controls.menu);
+        h.Controls.sieg!.FindChild("Next")!.Get<Clickable>()!.Click();
+        Assert.Equal(scene, h.Engine.PendingScene);
+    }
+
+    [Fact]
+    public void The_music_plays_unless_it_was_switched_off()
+    {
+        var playing = LevelHarness.Load("FixtureLevel", 1);
+        Assert.Equal("Easy", playing.Controls.hauptmusi!.Name);
+        Assert.True(playing.Controls.hauptmusi.Get<AudioSource>()!.IsPlaying);
+        var store = new KeyValueStore();
+        store.SetInt("mute", 1);
+        var muted = LevelHarness.Load("FixtureLevel", 1, store: store);
+        Assert.False(muted.Controls.hauptmusi!.Get<AudioSource>()!.IsPlaying);
+        // Opening the menu panel shows the muted mark on the music button.
+        muted.BeginPlay();
+        muted.Host.Tap(muted.PerMille(950, 50));
+        Assert.True(muted.Controls.panel!.FindChild("ls")!.FindChild("Image")!.ActiveSelf);
+    }
+}

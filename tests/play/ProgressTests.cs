@@ -1,0 +1,102 @@
+using Tumbleworks.Game;
+using Tumbleworks.Platform;
+
+namespace Tumbleworks.Tests;
+
+/// <summary>The balance computed from the stored keys, the level result and its stars, and the video reward.</summary>
+public class ProgressTests
+{
+    [Theory]
+    [InlineData("", 100)]                                          // a new game
+    [InlineData("coins1=1020 reset1=1", 120)]                      // level 1 won at par (30) on its first start
+    [InlineData("coins1=1010 reset1=1", 110)]                      // … at par + 10
+    [InlineData("coins1=1030 reset1=1", 130)]                      // … paying 20
+    [InlineData("reset1=1", 100)]                                  // the first start of the current level is free
+    [InlineData("reset1=2", 95)]
+    [InlineData("reset1=3", 90)]                                   // its third start costs 10
+    [InlineData("coins1=1020 reset1=2", 115)]                      // a won level started twice
+    [InlineData("coins1=1020 reset1=1 coins3=1050 reset3=1", 120)] // level 2 unfinished: level 3 does not count
+    [InlineData("coins1=1020 reset1=1 reset2=3", 110)]             // the first unfinished level is level 2
+    [InlineData("adverts=2", 150)]
+    [InlineData("coins1=1020 reset1=1 adverts=1 reset2=2", 140)]
+    public void The_balance_follows_from_results_starts_and_videos(string keys, int balance)
+    {
+        Assert.Equal(balance, Progress.Balance(StoreWith(keys)));
+    }
+
+    [Theory]
+    [InlineData(30, 3)]
+    [InlineData(31, 2)]
+    [InlineData(40, 2)]
+    [InlineData(41, 1)]
+    public void Level_one_earns_its_stars_against_par_30(int paid, int stars)
+    {
+        var h = LevelHarness.Load("FixtureLevel", 1, store: StoreWith("reset1=1")).BeginPlay();
+        h.Controls.coinstmp = paid;
+        h.Controls.levelup(new int[8]);
+        var c = h.Controls;
+        Assert.Equal(stars, new[] { c.star1, c.star2, c.star3 }.Count(s => s!.ActiveSelf));
+        Assert.Equal(30 + 1020 - paid, h.Store.GetInt("coins1"));
+        Assert.Equal(3, c.menu);
+        Assert.Equal(stars, LevelTable.Stars(1, paid));
+    }
+
+    [Fact]
+    public void The_win_summary_shows_each_colour_with_its_count_and_value()
+    {
+        var h = LevelHarness.Load("FixtureLevel", 1, store: StoreWith("reset1=1")).BeginPlay();
+        h.Controls.levelup(new[] { 0, 4, 2, 0, 1, 3, 1, 2 });
+        var sieg = h.Controls.sieg!;
+        string Line(string colour, string label) => h.Text(sieg.FindChild(colour)!.FindChild(label));
+        Assert.Equal(("x 2", "10"), (Line("Rot", "TextRot"), Line("Rot", "TextRot2")));
+        Assert.Equal(("x 0", "0"), (Line("Grun", "TextGrun"), Line("Grun", "TextGrun2")));
+        Assert.Equal(("x 1", "5"), (Line("Blau", "TextBlau"), Line("Blau", "TextBlau2")));
+        Assert.Equal(("x 3", "30"), (Line("Gelb", "TextGelb"), Line("Gelb", "TextGelb2")));
+        Assert.Equal(("x 1", "10"), (Line("Lila", "TextLila"), Line("Lila", "TextLila2")));
+        Assert.Equal(("x 2", "20"), (Line("Orange", "TextOrange"), Line("Orange", "TextOrange2")));
+        Assert.Equal("Win  + 20", h.Text(sieg.FindChild("TextWin")));
+    }
+
+    [Fact]
+    public void A_rewarded_video_adds_25_now_and_to_every_later_balance()
+    {
+        var h = LevelHarness.Load("FixtureLevel", 1).BeginPlay();
+        h.Controls.coins -= 7;   // spent on marbles
+        h.Controls.addCoins();
+        Assert.Equal(118, h.Controls.coins);
+        Assert.Equal("118", h.Text(h.Scene.Find("Canvas")!.FindChild("Coins")));
+        Assert.Equal(1, h.Store.GetInt("adverts"));
+        Assert.Equal(125, h.Controls.getCoins());
+    }
+
+    [Theory]
+    [InlineData(1, 100)]   // first start: nothing to pay
+    [InlineData(2, 95)]    // a start after a reset costs 5
+    public void Starting_a_level_counts_the_start_and_shows_the_balance(int start, int balance)
+    {
+        var h = LevelHarness.Load("FixtureLevel", 1, store: StoreWith(start > 1 ? $"reset1={start - 1}" : "")).BeginPlay();
+        Assert.Equal(start, h.Store.GetInt("reset1"));
+        Assert.Equal(balance, h.Controls.coins);
+        Assert.Equal(balance.ToString(), h.Text(h.Scene.Find("Canvas")!.FindChild("Coins")));
+    }
+
+    [Fact]
+    public void Replaying_a_won_level_costs_five_at_its_start()
+    {
+        var h = LevelHarness.Load("FixtureLevel", 1, store: StoreWith("coins1=1020 reset1=1 level=2"));
+        Assert.Equal(120, h.Controls.coins);
+        h.BeginPlay();
+        Assert.Equal(115, h.Controls.coins);
+    }
+
+    static KeyValueStore StoreWith(string keys)
+    {
+        var s = new KeyValueStore();
+        foreach (var kv in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = kv.Split('=');
+            s.SetInt(parts[0], int.Parse(parts[1]));
+        }
+        return s;
+    }
+}
