@@ -26,6 +26,10 @@ sealed class LevelHarness
     public static LevelHarness Load(string scene, int level, int width = 1920, int height = 1080, KeyValueStore? store = null)
     {
         Tumbleworks.Content.Assets.RegisterAll();
+        // As every button that starts a level does, the class-wide goal and tube tables are cleared first.
+        Ziel.zielreset();
+        Tube.tubereset();
+        Tube2.tubereset();
         store ??= new KeyValueStore();
         store.SetInt("level", level);
         var engine = TumbleworksGame.CreateEngine(store, width, height, TestEngines.ContentRoot);
