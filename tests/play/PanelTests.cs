@@ -177,4 +177,17 @@ public class PanelTests
         muted.Host.Tap(muted.PerMille(950, 50));
         Assert.True(muted.Controls.panel!.FindChild("ls")!.FindChild("Image")!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_out_of_coins_panel_offers_a_video_for_25_coins()
+    {
+        var h = LevelHarness.Load("FixtureLevel", 1).BeginPlay();
+        h.Controls.coins = 0;
+        h.RunUntil(3);
+        h.DropAt(2, 237, 800);
+        Assert.True(h.Controls.runout!.ActiveSelf);
+        h.Host.Click(h.Controls.runout.FindChild("Video")!);
+        Assert.False(h.Controls.runout.ActiveSelf);
+        Assert.Equal((25, 1), (h.Controls.coins, h.Store.GetInt("adverts")));
+    }
 }
