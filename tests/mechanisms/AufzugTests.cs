@@ -27,7 +27,7 @@ public class AufzugTests
         var shaft = scene.Named(shaftName);
         var first = Cars(scene, shaftName).Single();
         Assert.True(host.RunUntil(() => Car(first).status == Aufzug.Waiting, 4));
-        var marble = scene.GameMarbleAt("Start");
+        var marble = scene.GameMarbleAt("Einwurf");
 
         Assert.True(host.RunUntil(() => Car(first).status == Aufzug.Lifting, 5), "the marble should board the car");
         Assert.Equal(1, scene.Plays("AudioAufzug"));

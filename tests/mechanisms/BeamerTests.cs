@@ -12,7 +12,7 @@ public class BeamerTests
         var host = MoverFixtures.Load("FixtureBeamer");
         var scene = host.Scene();
         host.Frame();
-        var marble = scene.GameMarbleAt("Start");
+        var marble = scene.GameMarbleAt("Einwurf");
         host.RunSeconds(6);
 
         Assert.False(marble.IsDestroyed);
@@ -30,7 +30,7 @@ public class BeamerTests
         var host = MoverFixtures.Load("FixtureBeamer", fps: 120);
         var scene = host.Scene();
         host.Frame();
-        var marble = scene.GameMarbleAt("Start");
+        var marble = scene.GameMarbleAt("Einwurf");
         var body = marble.Get<Rigidbody>()!;
         Assert.True(host.RunUntil(() => scene.Plays("AudioBeamer") > 0, 5), "the marble never reached the sender");
 
@@ -78,7 +78,7 @@ public class BeamerTests
         scene.Named("Beamer1").SetActive(false);
         host.Frame();
         Assert.Null(scene.Named("Beamer2").Get<Beamer>()!.ziel);
-        var marble = scene.GameMarbleAt("Start");
+        var marble = scene.GameMarbleAt("Einwurf");
         host.RunSeconds(5);
 
         Assert.Equal(0, scene.Plays("AudioBeamer"));

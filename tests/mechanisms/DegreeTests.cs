@@ -12,7 +12,7 @@ public class DegreeTests
         var host = MoverFixtures.Load("FixtureDegree");
         var scene = host.Scene();
         host.Frame();
-        var marble = scene.GameMarbleAt("Start", art: 2);
+        var marble = scene.GameMarbleAt("Einwurf", art: 2);
         var renderer = marble.Get<MeshRenderer>()!;
         var looks = new List<Material?> { renderer.SharedMaterial };
         float lastX = 0;

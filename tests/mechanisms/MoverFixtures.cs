@@ -5,8 +5,8 @@ using Tumbleworks.Platform;
 namespace Tumbleworks.Tests.Movers;
 
 /// <summary>
-/// Fixture tracks for heaters, slime, teleporters and the elevator: the real content scenes in a headless game,
-/// and marbles built like the game's own (a 0.2-scaled sphere with a marble record, tagged "Ball").
+/// Fixture tracks for heaters, slime, teleporters and the elevator: the real content scenes (each in the shared
+/// level frame) in a headless game, with marbles made by the scene's own spawner.
 /// </summary>
 static class MoverFixtures
 {
@@ -33,19 +33,12 @@ static class MoverFixtures
     /// <summary>The look of a marble kind.</summary>
     public static Material Look(int art) => Resources.Load<Material>(materialNames[art])!;
 
-    /// <summary>A marble of a colour kind at a world position, at rest.</summary>
-    public static GameObject GameMarble(this Scene scene, Vector3 pos, int art = 1, string name = "Kugel")
+    /// <summary>A marble of a colour kind at a world position, at rest, made by the scene's spawner as a bought one is.</summary>
+    public static GameObject GameMarble(this Scene scene, Vector3 pos, int art = 1)
     {
-        var go = new GameObject(name) { Tag = "Ball" };
-        go.LocalScale = new Vector3(0.2f);
-        go.Add<SphereCollider>().Radius = 0.5f;
-        go.Add<Rigidbody>();
-        go.Add<MeshRenderer>().SharedMaterial = Look(art);
-        go.Get<MeshRenderer>()!.Mesh = Resources.Load<Mesh>("Meshes/Sphere");
-        go.Add<Kugelnvar>().art = art;
-        go.Position = pos;
-        scene.Add(go);
-        return go;
+        var controls = scene.Controls() ?? throw new Xunit.Sdk.XunitException("the scene has not started");
+        scene.Find<Kugeln>("Kugeln")!.create(art, controls.material[art], ++controls.kugelcounter, pos);
+        return scene.FindAllWithTag("Ball")[^1];
     }
 
     /// <summary>A marble set down at a named marker.</summary>
