@@ -1,0 +1,100 @@
+using System.Numerics;
+using Tumbleworks.Platform;
+
+namespace Tumbleworks.Game;
+
+/// <summary>
+/// A push button on the track. At start it binds to at most one mechanism of the level (see
+/// <see cref="TasterBindings"/>); each body rolling onto it presses the cap, lights the cable and drives the
+/// target once. The first body to leave releases the cap; the target is not told.
+/// </summary>
+public sealed class Taster : Component
+{
+    /// <summary>The bound target; null while unbound.</summary>
+    public GameObject? ende;
+    /// <summary>The last digit of the button's name ("Taster13" has 3).</summary>
+    public int index;
+    /// <summary>The cap: the first child named "Sphere".</summary>
+    public GameObject? sphere;
+    /// <summary>The cap's world position at start, where it rests.</summary>
+    public Vector3 spos;
+    /// <summary>What the target is (<see cref="TasterBindings"/> kinds); 0 while unbound.</summary>
+    public int kind;
+
+    public const float PressDepth = 0.045f;
+    public static readonly Color4 LitColor = Color4.FromBytes(239, 228, 176);
+    public static readonly Color4 DarkColor = Color4.FromBytes(32, 32, 32);
+
+    LineRenderer? cable;
+
+    protected override void Start()
+    {
+        cable = GameObject.Get<LineRenderer>();
+        if (cable != null) cable.PositionCount = TasterCable.Points;
+        index = NameDigits.Last(Name, 1);
+        Bind(Engine.StoredLevel());
+        foreach (var child in GameObject.Children)
+        {
+            if (child.Name != "Sphere") continue;
+            sphere = child;
+            spos = child.Position;
+            break;
+        }
+        // An unbound button never updates its cable: let it lie on the button instead of running to the origin.
+        if (ende == null && cable != null)
+            for (int k = 0; k < TasterCable.Points; k++) cable.SetPosition(k, GameObject.Position);
+    }
+
+    void Bind(int level)
+    {
+        var (target, k) = TasterBindings.Find(level, Name, index);
+        var found = target == null ? null : Scene.Find(target);
+        if (found == null) { ende = null; kind = TasterBindings.None; return; }
+        if (k == TasterBindings.Glocke)
+            foreach (var child in found.Children)
+                if (child.Name == "Stift") { found = child; break; }
+        ende = found;
+        kind = k;
+    }
+
+    protected override void Update()
+    {
+        if (ende == null || cable == null) return;
+        TasterCable.Fill(cable, GameObject.Position, ende.Position);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        Scene.PlaySound("AudioTaster");
+        if (sphere != null) sphere.Position -= new Vector3(0, PressDepth, 0);
+        SetCableColor(LitColor);
+        Drive();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (sphere != null) sphere.Position = spos;
+        SetCableColor(DarkColor);
+    }
+
+    void SetCableColor(Color4 color)
+    {
+        if (cable == null) return;
+        cable.StartColor = color;
+        cable.EndColor = color;
+    }
+
+    void Drive()
+    {
+        if (ende == null) return;
+        switch (kind)
+        {
+            case TasterBindings.Switch: ende.Get<Switch>()?.trigger(); break;
+            case TasterBindings.SwitchS: ende.Get<Switch_s>()?.trigger(); break;
+            case TasterBindings.Stopper: ende.Get<Stopper>()?.trigger(); break;
+            case TasterBindings.Glocke: ende.Get<Glocke>()?.trigger(); break;
+            case TasterBindings.Colorer: ende.Get<Colorer>()?.trigger(); break;
+            case TasterBindings.Tube2: ende.Get<Tube2>()?.trigger(); break;
+        }
+    }
+}
