@@ -25,8 +25,9 @@ public sealed class main : Component
     protected override void Start()
     {
         var store = Engine.Store;
+        // The closing entry (46) is as far as the list goes, whatever else a hand-edited store may hold.
         int n = 1;
-        while (store.GetInt(Progress.CoinsKey(n)) != 0) n++;
+        while (n < levelkugeln.Length && store.GetInt(Progress.CoinsKey(n)) != 0) n++;
         store.SetInt(Progress.LevelKey, n);
 
         var canvas = Scene.Find("Canvas");
@@ -64,7 +65,7 @@ public sealed class main : Component
         var entry = GameObject.Instantiate(vorlage!, vorlage!.Position, vorlage.Rotation, container);
         SetText(entry, "Level", "Level " + i);
         int result = store.GetInt(Progress.CoinsKey(i));
-        if (result != 0)
+        if (result != 0 && i < levelkugeln.Length)
         {
             int par = levelkugeln[i];
             int paid = par + Progress.ResultOffset - result;

@@ -97,6 +97,17 @@ public class MainMenuTests
         Assert.Equal(-27 - 54 * 45, last.LocalPosition.Y);
     }
 
+    [Fact]
+    public void Results_stored_past_the_last_level_do_not_lengthen_the_list()
+    {
+        var store = MenuScenes.Won(45, i => LevelTable.levelkugeln[i]);
+        for (int i = 46; i <= 60; i++) store.SetInt(Progress.CoinsKey(i), 1000);
+        var scene = MenuScenes.Menu(store);
+        Assert.Equal(46, store.GetInt("level"));
+        Assert.Equal(46, scene.Entries().Count);
+        Assert.StartsWith("Ideas for new levels?", scene.Entries()[45].Label("Level"));
+    }
+
     [Theory]
     [InlineData(1920, 1080, 1f)]
     [InlineData(2400, 1080, 1.25f)]
