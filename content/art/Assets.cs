@@ -15,6 +15,7 @@ public static class Assets
         MarbleMaterials.Register();
         BaseMaterials.Register();
         Placeholders.Register();
+        TrackModels.Register();
         UiPictures.Register();
         SoundEffects.Register();
         Music.Register();

@@ -11,6 +11,14 @@ public static class Snapshot
         return new SoftRenderer(width, height).Render(items, view, lighting).ToTexture("Snapshot/" + scene.Name);
     }
 
+    /// <summary>One model framed to fill the picture, seen from the front, a little from the right and above.</summary>
+    public static Texture RenderModel(Mesh mesh, Material material, int width, int height, float yaw = 20, float pitch = -12)
+    {
+        var view = SoftRenderer.Frame(mesh.Bounds(), yaw, pitch, 30, width / (float)height);
+        var items = new[] { new RenderItem(mesh, System.Numerics.Matrix4x4.Identity, material) };
+        return new SoftRenderer(width, height).Render(items, view, Lighting.Default).ToTexture("Snapshot/" + mesh.Name);
+    }
+
     /// <summary>The 3D world over the scene's background picture, as a player would roughly see it.</summary>
     public static Texture RenderOverBackground(Scene scene, int width, int height)
     {

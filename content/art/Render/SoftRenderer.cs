@@ -112,6 +112,7 @@ sealed class SoftRenderer
         }
         float area = (c[1].X - c[0].X) * (c[2].Y - c[0].Y) - (c[2].X - c[0].X) * (c[1].Y - c[0].Y);
         if (MathF.Abs(area) < 1e-8f) return;
+        if (area > 0) return;       // facing away (counter-clockwise is the front, as in the game's renderer)
         int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(c[0].X, MathF.Min(c[1].X, c[2].X))));
         int x1 = Math.Min(w - 1, (int)MathF.Ceiling(MathF.Max(c[0].X, MathF.Max(c[1].X, c[2].X))));
         int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(c[0].Y, MathF.Min(c[1].Y, c[2].Y))));
@@ -208,6 +209,18 @@ sealed class SoftRenderer
                 p.SetPremultiplied(x, y, r / n, g / n, b / n, a / n);
             }
         return p;
+    }
+
+    /// <summary>A view that fits a box into the picture, turned by yaw (about Y) and pitch (about X) in degrees.</summary>
+    public static View Frame((Vector3 min, Vector3 max) bounds, float yaw, float pitch, float fieldOfView, float aspect)
+    {
+        var centre = (bounds.min + bounds.max) / 2;
+        float radius = MathF.Max(0.01f, (bounds.max - bounds.min).Length() / 2);
+        float half = fieldOfView * MathF.PI / 360;
+        float fit = MathF.Min(MathF.Tan(half), MathF.Tan(half) * aspect);
+        float distance = radius / fit * 1.05f;
+        var rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180, pitch * MathF.PI / 180, 0);
+        return new View(centre + Vector3.Transform(new Vector3(0, 0, distance), rotation), rotation, fieldOfView, distance * 0.05f, distance * 4);
     }
 
     /// <summary>Everything a scene draws: its active mesh renderers, seen from its first active camera, lit by its lights.</summary>
