@@ -13,11 +13,16 @@ sealed class TubeWorld
 
     static readonly string[] MarbleMaterials = { "", "Silber", "Rot", "Grun", "Blau", "Gelb", "Lila", "Orange", "Schwarz" };
 
-    public TubeWorld(string sceneName, int level)
+    public TubeWorld(string sceneName, int level) : this(sceneName, level, reset: true) { }
+
+    /// <summary>Starts a scene with the class-wide tables as an earlier scene left them.</summary>
+    public static TubeWorld WithoutReset(string sceneName, int level) => new(sceneName, level, reset: false);
+
+    TubeWorld(string sceneName, int level, bool reset)
     {
         Tumbleworks.Content.Assets.RegisterAll();
         // The class-wide tables outlive scenes; a new game starts them empty, as the level-starting buttons do.
-        Ziel.zielreset(); Tube.tubereset(); Tube2.tubereset();
+        if (reset) { Ziel.zielreset(); Tube.tubereset(); Tube2.tubereset(); }
         var store = new KeyValueStore();
         store.SetInt("level", level);
         Engine = TumbleworksGame.CreateEngine(store, 1920, 1080, TestEngines.ContentRoot);
