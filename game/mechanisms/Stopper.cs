@@ -1,9 +1,47 @@
+using System.Numerics;
 using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
-/// <summary>(Being built.) Push buttons call <see cref="trigger"/>.</summary>
+/// <summary>
+/// A stopper ("Stopper1" … "Stopper5"): its pin, the child "Stift", stands in the track and blocks the run; each
+/// <see cref="trigger"/> drops it 0.25 below the track or puts it back up. In level 15 "Stopper2" starts down, in
+/// levels 25 and 30 every stopper does.
+/// </summary>
 public sealed class Stopper : Component
 {
-    public void trigger() { }
+    /// <summary>The pin: the first direct child named "Stift".</summary>
+    public GameObject? stift;
+    /// <summary>World position of the pin at start (up).</summary>
+    public Vector3 spos;
+
+    public const float Drop = 0.25f;
+
+    // The pin's local position at start: putting it back through the local position lands on spos bit for bit,
+    // where converting spos back from world space could miss it by a rounding step and make the pin read as down.
+    Vector3 upLocal;
+
+    protected override void Start()
+    {
+        foreach (var child in GameObject.Children)
+        {
+            if (child.Name != "Stift") continue;
+            stift = child;
+            spos = child.Position;
+            upLocal = child.LocalPosition;
+            break;
+        }
+        int level = Engine.StoredLevel();
+        if (level == 15 && Name == "Stopper2") trigger();
+        if (level == 25 || level == 30) trigger();
+    }
+
+    /// <summary>Drops the pin when it stands at its start height, else puts it back up.</summary>
+    public void trigger()
+    {
+        if (stift == null) return;
+        var p = stift.Position;
+        if (p.Y == spos.Y) stift.Position = new Vector3(p.X, p.Y - Drop, p.Z);
+        else stift.LocalPosition = upLocal;   // back at spos
+    }
 }

@@ -2,8 +2,11 @@ using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
-/// <summary>(Being built.) Push buttons call <see cref="trigger"/>.</summary>
-public sealed class Switch : Component
+/// <summary>
+/// A track switch ("Switch1" … "Switch4") that flips whenever a body leaves its trigger volume, that is after a
+/// marble has rolled over it, so the next marble goes the other way. A push button can flip it as well.
+/// </summary>
+public sealed class Switch : SwitchMechanism
 {
-    public void trigger() { }
+    protected override void OnTriggerExit(Collider other) => trigger();
 }

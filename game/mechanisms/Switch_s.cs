@@ -1,9 +1,6 @@
-using Tumbleworks.Platform;
-
 namespace Tumbleworks.Game;
 
-/// <summary>(Being built.) Push buttons call <see cref="trigger"/>.</summary>
-public sealed class Switch_s : Component
+/// <summary>The yellow track switch: flips only when a push button calls <see cref="SwitchMechanism.trigger"/>.</summary>
+public sealed class Switch_s : SwitchMechanism
 {
-    public void trigger() { }
 }

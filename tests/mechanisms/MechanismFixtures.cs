@@ -1,0 +1,67 @@
+using System.Numerics;
+using Tumbleworks.Game;
+using Tumbleworks.Platform;
+
+namespace Tumbleworks.Tests.Mechanisms;
+
+/// <summary>
+/// Fixture tracks for switches, stoppers, bells, pendulums and colour stations: the real content scenes in a
+/// headless game, with marbles built like the game's own (a 0.2-scaled sphere with a marble record, tagged "Ball").
+/// </summary>
+static class MechanismFixtures
+{
+    /// <summary>Loads a fixture scene in a fresh game with "level" stored first, and runs its first frame (everything starts).</summary>
+    public static HeadlessHost Start(string scene, int level = 1)
+    {
+        Tumbleworks.Content.Assets.RegisterAll();
+        var store = new KeyValueStore();
+        store.SetInt("level", level);
+        var engine = TumbleworksGame.CreateEngine(store, 1920, 1080, TestEngines.ContentRoot);
+        engine.LoadSceneNow(scene);
+        var host = new HeadlessHost(engine);
+        host.Frame();
+        return host;
+    }
+
+    public static Scene Scene(this HeadlessHost host) => host.Engine.Scene!;
+
+    /// <summary>The object with this name, active or not (fails the test when there is none).</summary>
+    public static GameObject Named(this Scene scene, string name) =>
+        scene.FindAllNamed(name) is { Count: > 0 } all ? all[0] : throw new Xunit.Sdk.XunitException($"no object {name}");
+
+    public static T Named<T>(this Scene scene, string name) where T : class =>
+        scene.Named(name).Get<T>() ?? throw new Xunit.Sdk.XunitException($"{name} has no {typeof(T).Name}");
+
+    /// <summary>A marble of a colour kind at a world position, at rest.</summary>
+    public static GameObject Marble(this Scene scene, Vector3 pos, int art = 1)
+    {
+        var go = new GameObject("Kugel") { Tag = "Ball" };
+        go.LocalScale = new Vector3(0.2f);
+        go.Add<SphereCollider>().Radius = 0.5f;
+        go.Add<Rigidbody>();
+        var renderer = go.Add<MeshRenderer>();
+        renderer.Mesh = Resources.Load<Mesh>("Meshes/Sphere");
+        renderer.SharedMaterial = Resources.Load<Material>(Strip.MaterialPaths[art]);
+        go.Add<Kugelnvar>().art = art;
+        go.Position = pos;
+        scene.Add(go);
+        return go;
+    }
+
+    /// <summary>A marble set down at a named marker.</summary>
+    public static GameObject MarbleAt(this Scene scene, string marker, int art = 1) => scene.Marble(scene.Named(marker).Position, art);
+
+    public static int Plays(this Scene scene, string audioObject) => scene.Named<AudioSource>(audioObject).PlayCount;
+
+    /// <summary>Runs frames until the condition holds; false when it did not within the time allowed.</summary>
+    public static bool RunUntil(this HeadlessHost host, Func<bool> done, float maxSeconds)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds * host.Fps);
+        for (int i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            host.Frame();
+        }
+        return done();
+    }
+}
