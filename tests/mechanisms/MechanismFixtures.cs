@@ -6,7 +6,7 @@ namespace Tumbleworks.Tests.Mechanisms;
 
 /// <summary>
 /// Fixture tracks for switches, stoppers, bells, pendulums and colour stations: the real content scenes in a
-/// headless game, with marbles built like the game's own (a 0.2-scaled sphere with a marble record, tagged "Ball").
+/// headless game, with marbles made by the level frame's spawner.
 /// </summary>
 static class MechanismFixtures
 {
@@ -32,20 +32,13 @@ static class MechanismFixtures
     public static T Named<T>(this Scene scene, string name) where T : class =>
         scene.Named(name).Get<T>() ?? throw new Xunit.Sdk.XunitException($"{name} has no {typeof(T).Name}");
 
-    /// <summary>A marble of a colour kind at a world position, at rest.</summary>
+    /// <summary>A marble of a colour kind at a world position, at rest: made by the scene's spawner from its template.</summary>
     public static GameObject Marble(this Scene scene, Vector3 pos, int art = 1)
     {
-        var go = new GameObject("Kugel") { Tag = "Ball" };
-        go.LocalScale = new Vector3(0.2f);
-        go.Add<SphereCollider>().Radius = 0.5f;
-        go.Add<Rigidbody>();
-        var renderer = go.Add<MeshRenderer>();
-        renderer.Mesh = Resources.Load<Mesh>("Meshes/Sphere");
-        renderer.SharedMaterial = Resources.Load<Material>(Strip.MaterialPaths[art]);
-        go.Add<Kugelnvar>().art = art;
-        go.Position = pos;
-        scene.Add(go);
-        return go;
+        var controls = scene.Named<Controls>("Saw1");
+        scene.Named<Kugeln>("Kugeln").create(art, controls.material[art], ++controls.kugelcounter, pos);
+        var balls = scene.FindAllWithTag("Ball");
+        return balls[^1];
     }
 
     /// <summary>A marble set down at a named marker.</summary>
@@ -63,5 +56,19 @@ static class MechanismFixtures
             host.Frame();
         }
         return done();
+    }
+}
+
+/// <summary>Runs a check in the frame's per-frame phase after every component already in the scene, before physics.</summary>
+sealed class AfterUpdates : Component
+{
+    public Action? Each;
+    protected override void Update() => Each?.Invoke();
+
+    public static AfterUpdates Add(Scene scene, Action each)
+    {
+        var probe = scene.Create("Probe").Add<AfterUpdates>();
+        probe.Each = each;
+        return probe;
     }
 }
