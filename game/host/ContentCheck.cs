@@ -1,0 +1,190 @@
+using Tumbleworks.Platform;
+
+namespace Tumbleworks.Game;
+
+/// <summary>
+/// Checks that each level's scene holds every object the game looks up for that level: the level frame,
+/// the funnels and switched-off objects of its set-up, the goal slots, the targets of its push buttons and the
+/// children each mechanism looks for. One line per problem, naming the level and the object.
+/// </summary>
+public static class ContentCheck
+{
+    public sealed record Report(int LevelsChecked, int LevelsWithoutScene, IReadOnlyList<string> Problems);
+
+    static readonly string[] frameObjects =
+    {
+        "Saw1", "Kugeln", "Explosion", "Advert", "Main Camera", "Background/Image", "Component/Name", "Component/Text", "Component/Image",
+        "Canvas/Coins", "Canvas/Coins2", "Canvas/Coin", "Canvas/Menu",
+        "Canvas/Silber", "Canvas/Rot", "Canvas/Grun", "Canvas/Blau", "Canvas/Gelb", "Canvas/Lila", "Canvas/Orange", "Canvas/Schwarz",
+        "Canvas/Text1", "Canvas/Text2", "Canvas/Text3", "Canvas/Text4", "Canvas/Text5", "Canvas/Text6", "Canvas/Text7", "Canvas/Text8",
+        "Canvas/Panel", "Canvas/Panel/ls/Image", "Canvas/Panel2/Level", "Canvas/Panel2/Diff", "Canvas/Panel2/Coins", "Canvas/Panel2/Coins2",
+        "Canvas/Runout", "Canvas/Sieg/TextWin", "Canvas/Sieg/Star1", "Canvas/Sieg/Star2", "Canvas/Sieg/Star3",
+        "Canvas/Sieg/Rot/TextRot", "Canvas/Sieg/Rot/TextRot2", "Canvas/Sieg/Grun/TextGrun", "Canvas/Sieg/Grun/TextGrun2",
+        "Canvas/Sieg/Blau/TextBlau", "Canvas/Sieg/Blau/TextBlau2", "Canvas/Sieg/Gelb/TextGelb", "Canvas/Sieg/Gelb/TextGelb2",
+        "Canvas/Sieg/Lila/TextLila", "Canvas/Sieg/Lila/TextLila2", "Canvas/Sieg/Orange/TextOrange", "Canvas/Sieg/Orange/TextOrange2",
+    };
+
+    static readonly string[] soundObjects =
+    {
+        "AudioTrichter", "AudioTada", "AudioExpl", "AudioApplaus", "AudioSwitch", "AudioTaster", "AudioTube",
+        "AudioGlocke", "AudioPendel", "AudioSchleim", "AudioBeamer", "AudioAufzug",
+    };
+
+    /// <summary>Checks every level 1..45 whose scene exists.</summary>
+    public static Report CheckAll(string? contentRoot = null)
+    {
+        var problems = new List<string>();
+        int checkedLevels = 0, missing = 0;
+        for (int level = 1; level <= LevelTable.LastLevel; level++)
+        {
+            var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, contentRoot);
+            if (!engine.Loader.SceneExists(LevelTable.SceneFor(level))) { missing++; continue; }
+            checkedLevels++;
+            problems.AddRange(CheckLevel(level, engine));
+        }
+        return new Report(checkedLevels, missing, problems);
+    }
+
+    /// <summary>Loads a level's scene as that level, runs its first frame, and lists what is missing.</summary>
+    public static List<string> CheckLevel(int level, Engine engine, string? sceneOverride = null)
+    {
+        var problems = new List<string>();
+        string sceneName = sceneOverride ?? LevelTable.SceneFor(level);
+        void Problem(string text) => problems.Add($"level {level} ({sceneName}): {text}");
+
+        engine.Store.SetInt("level", level);
+        Scene scene;
+        try
+        {
+            scene = engine.LoadSceneNow(sceneName);
+            new HeadlessHost(engine).Frame();
+        }
+        catch (ContentException e) { Problem(e.Message); return problems; }
+        catch (Exception e) { Problem($"the scene fails to start: {e.GetType().Name}: {e.Message}"); return problems; }
+
+        // The level frame.
+        foreach (var path in frameObjects) if (FindAny(scene, path) == null) Problem($"no object \"{path}\"");
+        foreach (var name in soundObjects) if (FindAny(scene, name)?.Get<AudioSource>() == null) Problem($"no sound object \"{name}\"");
+        if (new[] { "Easy", "Medium", "Hard" }.All(n => scene.Find<AudioSource>(n) == null)) Problem("no music object \"Easy\", \"Medium\" or \"Hard\"");
+        RequireComponent<Controls>(scene, "Saw1", Problem);
+        RequireComponent<Saw>(scene, "Saw1", Problem);
+        RequireComponent<Explosion>(scene, "Explosion", Problem);
+        RequireComponent<Video>(scene, "Advert", Problem);
+        RequireComponent<Camera>(scene, "Main Camera", Problem);
+        if (FindAny(scene, "Kugeln")?.Get<Kugeln>() is { } k && k.kugelOriginal == null) Problem("\"Kugeln\" has no marble template");
+
+        // The level's set-up.
+        var setup = LevelTable.Setup(level);
+        string[] funnels = { "Trichter", "Trichter2", "Trichter3" };
+        for (int i = 0; i < 3; i++)
+            if (setup.Accepts(i) && scene.Find(funnels[i]) == null) Problem($"funnel \"{funnels[i]}\" takes drops in this level but is missing");
+        foreach (var name in setup.Deactivated) if (scene.FindAllNamed(name).Count == 0) Problem($"\"{name}\" is switched off in this level but missing");
+        foreach (var name in setup.Lowered) if (scene.FindAllNamed(name).Count == 0) Problem($"\"{name}\" is lowered in this level but missing");
+        var card = LevelTable.Card(level);
+        if (card != null && Resources.Load<Texture>(card.ImagePath) == null) Problem($"no picture \"{card.ImagePath}\" for the card \"{card.Title}\"");
+
+        CheckGoals(scene, Problem);
+        foreach (var c in scene.AllComponents<Component>())
+            if (c.GameObject.ActiveInHierarchy) CheckComponent(level, scene, c, Problem);
+        return problems;
+    }
+
+    static void CheckGoals(Scene scene, Action<string> problem)
+    {
+        var slots = scene.AllComponents<Ziel>().Where(z => z.GameObject.ActiveInHierarchy).ToList();
+        if (slots.Count == 0) { problem("no goal slot"); return; }
+        var byRow = new Dictionary<int, List<int>>();
+        foreach (var z in slots)
+        {
+            int a = NameDigits.Last(z.Name, 3), art = a / 100, row = a % 100 / 10, index = a % 10;
+            if (!EndsInDigits(z.Name, 3) || art < 1 || art > 7 || row < 1 || index < 1)
+            { problem($"goal slot \"{z.Name}\" does not end in kind 1-7, row 1-9 and index 1-9"); continue; }
+            (byRow.TryGetValue(row, out var l) ? l : byRow[row] = new List<int>()).Add(index);
+        }
+        foreach (var (row, indexes) in byRow)
+        {
+            indexes.Sort();
+            for (int i = 0; i < indexes.Count; i++)
+                if (indexes[i] != i + 1) { problem($"goal row {row} is not numbered 1..{indexes.Count} without gaps"); break; }
+        }
+    }
+
+    static void CheckComponent(int level, Scene scene, Component c, Action<string> problem)
+    {
+        var go = c.GameObject;
+        void Child(string path) { if (go.FindPath(path) == null) problem($"\"{go.Name}\" has no child \"{path}\""); }
+        void Named(string name, string why) { if (scene.Find(name) == null) problem($"\"{go.Name}\" needs \"{name}\" ({why})"); }
+        switch (c)
+        {
+            case Taster:
+                Child("Sphere");
+                if (!EndsInDigits(go.Name, 1)) problem($"push button \"{go.Name}\" does not end in a digit");
+                var (target, kind) = TasterBindings.Find(level, go.Name, NameDigits.Last(go.Name, 1));
+                if (target == null) break;
+                var t = scene.Find(target);
+                if (t == null) { problem($"push button \"{go.Name}\" is bound to \"{target}\", which is missing"); break; }
+                var mechanism = kind == TasterBindings.Glocke ? (t.FindChild("Stift") ?? t) : t;
+                bool fits = kind switch
+                {
+                    TasterBindings.Switch => mechanism.Get<Switch>() != null,
+                    TasterBindings.SwitchS => mechanism.Get<Switch_s>() != null,
+                    TasterBindings.Stopper => mechanism.Get<Stopper>() != null,
+                    TasterBindings.Glocke => mechanism.Get<Glocke>() != null,
+                    TasterBindings.Colorer => mechanism.Get<Colorer>() != null,
+                    TasterBindings.Tube2 => mechanism.Get<Tube2>() != null,
+                    _ => true,
+                };
+                if (!fits) problem($"push button \"{go.Name}\" is bound to \"{target}\", which lacks the mechanism it drives");
+                break;
+            case Tube:
+            case Tube2:
+                Child("Deckel");
+                if (c is Tube2) { Child("Cylinder1"); Child("Cylinder2"); }
+                if (!EndsInDigits(go.Name, 2)) { problem($"tube \"{go.Name}\" does not end in row and number"); break; }
+                int rowNumber = NameDigits.Last(go.Name, 2) / 10, top = c is Tube ? Tube.rows[rowNumber] : Tube2.rows[rowNumber];
+                for (int n = 1; n <= top; n++) Named($"Tube{rowNumber}{n}", "the next tube of its row");
+                break;
+            case Tuber:
+                int partner = NameDigits.Last(go.Name, 1) switch { 1 => 2, 2 => 1, 3 => 4, 4 => 3, _ => 0 };
+                if (partner != 0) Named("Tuber" + partner, "its linked wormhole tube");
+                break;
+            case Stopper: Child("Stift"); break;
+            case Glocke: Child("Kugel"); break;
+            case Colorer: Child("Farbe"); Child("Kugel"); break;
+            case Degree:
+                if (go.FindChild("Farbe")?.Get<ParticleSystem>() == null) problem($"\"{go.Name}\" has no child \"Farbe\" with a particle effect");
+                break;
+            case Schacht:
+                if (scene.Find<Aufzug>("Aufzugn") is not { aufzugOriginal: not null }) problem($"\"{go.Name}\" needs the car holder \"Aufzugn\" with its car template");
+                break;
+            case Beamer:
+                if (NameDigits.Last(go.Name, 1) != 1) Named("Beamer1", "the receiver it sends to");
+                break;
+            case Saw:
+                if (!EndsInDigits(go.Name, 1)) problem($"saw \"{go.Name}\" does not end in a digit");
+                break;
+        }
+    }
+
+    static void RequireComponent<T>(Scene scene, string name, Action<string> problem) where T : class
+    {
+        var go = FindAny(scene, name);
+        if (go != null && go.Get<T>() == null) problem($"\"{name}\" has no {typeof(T).Name}");
+    }
+
+    /// <summary>An object by path ("Canvas/Panel/ls/Image"), active or not, starting from any object with the first name.</summary>
+    static GameObject? FindAny(Scene scene, string path)
+    {
+        var parts = path.Split('/', 2);
+        foreach (var root in scene.FindAllNamed(parts[0]))
+        {
+            if (root.IsDestroyed) continue;
+            var hit = parts.Length == 1 ? root : root.FindPath(parts[1]);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    static bool EndsInDigits(string name, int count) =>
+        name.Length >= count && name[^count..].All(char.IsAsciiDigit);
+}
