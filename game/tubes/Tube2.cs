@@ -83,7 +83,9 @@ public sealed class Tube2 : Component
         if (rows[row] < index)
         {
             rows[row] = index;
-            for (int k = 1; k < index; k++) TubeLooks.SetLidColor(Other(k)?.deckel, Color4.Black);
+            // The lower tubes may not have started yet: take their lids by name, not from their fields.
+            for (int k = 1; k < index; k++)
+                TubeLooks.SetLidColor(Scene.Find(TubeNames.Of(row, k))?.FindChild("Deckel"), Color4.Black);
             TubeLooks.SetLidColor(deckel, Color4.Red);
         }
         if (level == 33) TubeLooks.MakeBlack(GameObject, deckel);

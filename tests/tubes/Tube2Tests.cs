@@ -6,7 +6,7 @@ namespace Tumbleworks.Tests.Tubes;
 
 /// <summary>
 /// Horizontal holding tubes under real physics, in a scene laid out for level 25: row 1 (Tube11 to Tube13) fills
-/// towards +x and "Taster2" past it releases it; row 2 (Tube21, Tube22) fills towards −x; row 3 is one tube.
+/// towards +x and "Taster2" past it releases it; row 2 (Tube22 listed before Tube21) fills towards −x; row 3 is one tube.
 /// </summary>
 public class Tube2Tests
 {
@@ -42,6 +42,8 @@ public class Tube2Tests
         Assert.Equal(1, Tube2.rows[3]);
         Assert.Equal(new[] { Color4.Black, Color4.Black, Color4.Red }, row1.Select(LidColor));
         Assert.Equal(Color4.Red, LidColor(world.Get<Tube2>("Tube31")));
+        // row 2 starts its top tube first; its lower lid still ends black
+        Assert.Equal(new[] { Color4.Black, Color4.Red }, Row(world, 2, 2).Select(LidColor));
 
         world.Run(1.5f);
         var t1 = row1[0];
