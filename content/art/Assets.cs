@@ -14,9 +14,10 @@ public static class Assets
         Primitives.Register();
         MarbleMaterials.Register();
         BaseMaterials.Register();
-        Placeholders.Register();
         TrackModels.Register();
+        MechanismModels.Register();
         UiPictures.Register();
+        ComponentPictures.Register();
         SoundEffects.Register();
         Music.Register();
         HowToPictures.Register();

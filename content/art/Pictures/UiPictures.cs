@@ -39,14 +39,17 @@ static class UiPictures
         return p;
     }
 
-    /// <summary>A warm amber pill with a glossy top and a darker lip, readable under white text.</summary>
+    /// <summary>
+    /// A glossy pill in light neutral greys: scenes tint it with the button's colour (the image colour multiplies it),
+    /// so one face serves every button; the glossy top and the darker lip survive any tint.
+    /// </summary>
     static Picture Button()
     {
         var p = new Picture(320, 100);
-        p.RoundRect(0, 4, 320, 96, 44, Rgb(120, 48, 10, 255));
-        p.RoundRect(0, 0, 320, 92, 44, Vertical(0, 92, Rgb(250, 150, 45), Rgb(205, 80, 20)));
-        p.RoundRect(10, 5, 300, 40, 22, Vertical(5, 45, Rgb(255, 255, 255, 90), Rgb(255, 255, 255, 10)));
-        p.Shape(0, 0, 320, 92, (x, y) => MathF.Abs(Picture.RoundRectDistance(x, y, 1.5f, 1.5f, 317, 89, 42.5f)) - 1.2f, (_, _) => Rgb(255, 215, 150, 150));
+        p.RoundRect(0, 4, 320, 96, 44, Rgb(105, 105, 110, 255));
+        p.RoundRect(0, 0, 320, 92, 44, Vertical(0, 92, Rgb(255, 255, 255), Rgb(196, 196, 200)));
+        p.RoundRect(10, 5, 300, 40, 22, Vertical(5, 45, Rgb(255, 255, 255, 110), Rgb(255, 255, 255, 10)));
+        p.Shape(0, 0, 320, 92, (x, y) => MathF.Abs(Picture.RoundRectDistance(x, y, 1.5f, 1.5f, 317, 89, 42.5f)) - 1.2f, (_, _) => Rgb(255, 255, 255, 170));
         return p;
     }
 

@@ -41,16 +41,29 @@ sealed class SoftRenderer
         depth = new float[w * h];
     }
 
+    void SetView(View view)
+    {
+        eye = view.Position;
+        var camWorld = Matrix4x4.CreateFromQuaternion(view.Rotation) * Matrix4x4.CreateTranslation(view.Position);
+        Matrix4x4.Invert(camWorld, out viewMatrix);
+        projection = Matrix4x4.CreatePerspectiveFieldOfView(view.FieldOfView * MathF.PI / 180, width / (float)height, view.Near, view.Far);
+    }
+
+    /// <summary>Where a world point lands in the picture, in pixels (x right, y down).</summary>
+    public Vector2 Project(View view, Vector3 world)
+    {
+        SetView(view);
+        var clip = Vector4.Transform(new Vector4(world, 1), viewMatrix * projection);
+        return new Vector2((clip.X / clip.W * 0.5f + 0.5f) * width, (0.5f - clip.Y / clip.W * 0.5f) * height);
+    }
+
     public Picture Render(IEnumerable<RenderItem> items, View view, Lighting lighting)
     {
         Array.Clear(color);
         Array.Fill(depth, float.MaxValue);
         transparent.Clear();
         light = lighting;
-        eye = view.Position;
-        var camWorld = Matrix4x4.CreateFromQuaternion(view.Rotation) * Matrix4x4.CreateTranslation(view.Position);
-        Matrix4x4.Invert(camWorld, out viewMatrix);
-        projection = Matrix4x4.CreatePerspectiveFieldOfView(view.FieldOfView * MathF.PI / 180, width / (float)height, view.Near, view.Far);
+        SetView(view);
 
         var list = items.ToList();
         foreach (var item in list)

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Tumbleworks.Platform;
+using static Tumbleworks.Content.ModelKit;
+
+namespace Tumbleworks.Content;
+
+/// <summary>
+/// Models of the mechanisms. Those named after a primitive's role ("ButtonCap" for a sphere, "Button" and "TubeGlass"
+/// for cylinders, "TubeLid" and "Hood" for cubes, "SlimeBlob" for a sphere) keep its unit frame and size; the rest
+/// are in world units around the mechanism's origin.
+/// </summary>
+static class MechanismModels
+{
+    public static void Register()
+    {
+        Resources.Register("Meshes/Button", Bezel);
+        Resources.Register("Meshes/ButtonCap", Cap);
+        Resources.Register("Meshes/TubeLid", Lid);
+        Resources.Register("Meshes/TubeGlass", TubeGlass);
+        Resources.Register("Meshes/Tube", Pocket);
+        Resources.Register("Meshes/Bell", Bell);
+        Resources.Register("Meshes/BellBob", () => Primitives.Sphere(20, 12, "BellBob"));
+        Resources.Register("Meshes/Magnet", Magnet);
+        Resources.Register("Meshes/StopperPin", StopperPin);
+        Resources.Register("Meshes/Switch", Switch);
+        Resources.Register("Meshes/ColourStation", ColourStation);
+        Resources.Register("Meshes/Hood", Hood);
+        Resources.Register("Meshes/SlimeBlob", SlimeBlob);
+        Resources.Register("Meshes/Teleporter", Teleporter);
+        Resources.Register("Meshes/ShaftRail", ShaftRail);
+        Resources.Register("Meshes/Car", Car);
+    }
+
+    /// <summary>The button's bezel: a flat ring in the cylinder's unit frame (radius 0.5, height 1 along Y).</summary>
+    static Mesh Bezel()
+    {
+        var b = new MeshBuilder();
+        b.Lathe(Vector3.Zero, new Vector2[] { new(0.36f, 0.5f), new(0.42f, 0.5f), new(0.5f, 0.2f), new(0.5f, -0.5f) }, 28);
+        return b.Build("Button");
+    }
+
+    /// <summary>The button's cap: a dome on a short collar, in the sphere's unit frame (radius 0.5).</summary>
+    static Mesh Cap()
+    {
+        var profile = new List<Vector2> { new(0.0001f, -0.5f), new(0.42f, -0.5f), new(0.42f, -0.1f) };
+        for (int i = 0; i <= 8; i++)
+        {
+            float a = i / 8f * MathF.PI / 2;
+            profile.Add(new Vector2(0.42f * MathF.Cos(a) + 0.0001f, -0.1f + 0.6f * MathF.Sin(a)));
+        }
+        var b = new MeshBuilder();
+        b.Lathe(Vector3.Zero, profile.ToArray(), 24);
+        return b.Build("ButtonCap");
+    }
+
+    /// <summary>A sliding lid in the cube's unit frame: a plate with a darker grip strip along its front.</summary>
+    static Mesh Lid()
+    {
+        var b = new MeshBuilder();
+        b.Color(Color4.White);
+        b.Box(Vector3.Zero, Vector3.One);
+        b.Color(Rgb(110, 110, 120));
+        b.Box(new Vector3(0, 0.05f, 0.45f), new Vector3(0.9f, 1.1f, 0.1f));
+        return b.Build("TubeLid");
+    }
+
+    /// <summary>An open glass tube in the cylinder's unit frame with rolled rims at both ends.</summary>
+    static Mesh TubeGlass()
+    {
+        var shell = new MeshBuilder();
+        shell.Lathe(Vector3.Zero, new Vector2[] { new(0.5f, -0.5f), new(0.5f, 0.5f) }, 28);
+        var b = new MeshBuilder();
+        b.DoubleSided(shell.Build("tube"));
+        b.Torus(Vector3.Zero, 0.5f, 0.03f, 28, 6, transform: TurnX(90) * At(0, 0.5f, 0));
+        b.Torus(Vector3.Zero, 0.5f, 0.03f, 28, 6, transform: TurnX(90) * At(0, -0.5f, 0));
+        return b.Build("TubeGlass");
+    }
+
+    /// <summary>A glass pocket in the cube's unit frame: four thin walls open at top and bottom, with a rim along the top.</summary>
+    static Mesh Pocket()
+    {
+        var b = new MeshBuilder();
+        b.Box(new Vector3(0, 0, 0.47f), new Vector3(1, 1, 0.06f));
+        b.Box(new Vector3(0, 0, -0.47f), new Vector3(1, 1, 0.06f));
+        b.Box(new Vector3(0.47f, 0, 0), new Vector3(0.06f, 1, 0.88f));
+        b.Box(new Vector3(-0.47f, 0, 0), new Vector3(0.06f, 1, 0.88f));
+        b.Box(new Vector3(0, 0.48f, 0.47f), new Vector3(1.04f, 0.05f, 0.1f));
+        return b.Build("Tube");
+    }
+
+    /// <summary>A bell hanging from its origin: crown, flared body and lip, about 0.24 wide and 0.22 tall.</summary>
+    static Mesh Bell()
+    {
+        var b = new MeshBuilder();
+        Vector2[] body = { new(0.0001f, -0.02f), new(0.04f, -0.025f), new(0.065f, -0.05f), new(0.075f, -0.1f), new(0.085f, -0.16f), new(0.11f, -0.21f), new(0.125f, -0.225f), new(0.118f, -0.235f) };
+        var shell = new MeshBuilder();
+        shell.Lathe(Vector3.Zero, body, 28);
+        b.DoubleSided(shell.Build("bell"));
+        b.Torus(Vector3.Zero, 0.02f, 0.008f, 12, 6, transform: At(0, -0.005f, 0));
+        return b.Build("Bell");
+    }
+
+    /// <summary>The pendulum's magnet head: a red horseshoe with bright poles, opening downwards, centred on its origin.</summary>
+    static Mesh Magnet()
+    {
+        var b = new MeshBuilder();
+        b.Color(Rgb(210, 35, 30));
+        b.Torus(Vector3.Zero, 0.055f, 0.022f, 16, 8, 0, MathF.PI, At(0, -0.01f, 0));
+        b.Rod(new Vector3(-0.055f, -0.01f, 0), new Vector3(-0.055f, -0.06f, 0), 0.022f);
+        b.Rod(new Vector3(0.055f, -0.01f, 0), new Vector3(0.055f, -0.06f, 0), 0.022f);
+        b.Color(Rgb(225, 228, 235));
+        b.Rod(new Vector3(-0.055f, -0.06f, 0), new Vector3(-0.055f, -0.085f, 0), 0.022f);
+        b.Rod(new Vector3(0.055f, -0.06f, 0), new Vector3(0.055f, -0.085f, 0), 0.022f);
+        return b.Build("Magnet");
+    }
+
+    /// <summary>A stopper pin in the cylinder's unit frame: a rounded top and warning bands.</summary>
+    static Mesh StopperPin()
+    {
+        var b = new MeshBuilder();
+        const int bands = 6;
+        for (int i = 0; i < bands; i++)
+        {
+            b.Color(i % 2 == 0 ? Rgb(235, 190, 30) : Rgb(40, 40, 45));
+            float y0 = -0.5f + i / (float)bands * 0.9f, y1 = y0 + 0.9f / bands;
+            b.Lathe(Vector3.Zero, new Vector2[] { new(0.5f, y0), new(0.5f, y1) }, 20);
+        }
+        b.Color(Rgb(235, 190, 30));
+        var top = new List<Vector2>();
+        for (int i = 0; i <= 6; i++) { float a = i / 6f * MathF.PI / 2; top.Add(new Vector2(0.5f * MathF.Cos(a) + 0.0001f, 0.4f + 0.1f * MathF.Sin(a))); }
+        b.Lathe(Vector3.Zero, top.ToArray(), 20);
+        return b.Build("StopperPin");
+    }
+
+    /// <summary>A track switch: a short tilting chute with raised sides and a round pivot hub at its origin, 0.5 long along X.</summary>
+    static Mesh Switch()
+    {
+        var b = new MeshBuilder();
+        b.Color(Color4.White);
+        b.Box(new Vector3(0, -0.02f, 0), new Vector3(0.5f, 0.04f, 0.34f));
+        b.Color(Rgb(200, 200, 205));
+        b.Box(new Vector3(0, 0.03f, 0.16f), new Vector3(0.5f, 0.07f, 0.02f));
+        b.Box(new Vector3(0, 0.03f, -0.16f), new Vector3(0.5f, 0.07f, 0.02f));
+        b.Color(Rgb(70, 72, 80));
+        b.Cylinder(Vector3.Zero, 0.05f, 0.4f, 16, TurnX(90) * At(0, -0.04f, 0));
+        return b.Build("Switch");
+    }
+
+    /// <summary>
+    /// A colour station: a gate over the track (two posts, a roof and a window) that a marble rolls through along X,
+    /// its floor at the origin, about 0.36 wide and 0.34 tall.
+    /// </summary>
+    static Mesh ColourStation()
+    {
+        var b = new MeshBuilder();
+        b.Color(Rgb(235, 235, 240));
+        b.Box(new Vector3(-0.17f, 0.15f, 0), new Vector3(0.04f, 0.3f, 0.34f));
+        b.Box(new Vector3(0.17f, 0.15f, 0), new Vector3(0.04f, 0.3f, 0.34f));
+        b.Box(new Vector3(0, 0.31f, 0), new Vector3(0.4f, 0.04f, 0.36f));
+        b.Color(Rgb(90, 95, 110));
+        b.Box(new Vector3(0, 0.15f, -0.16f), new Vector3(0.3f, 0.3f, 0.02f));
+        return b.Build("ColourStation");
+    }
+
+    /// <summary>A hood in the cube's unit frame: a block with vent slots across its front.</summary>
+    static Mesh Hood()
+    {
+        var b = new MeshBuilder();
+        b.Color(Color4.White);
+        b.Box(Vector3.Zero, Vector3.One);
+        b.Color(Rgb(40, 40, 45));
+        for (int i = 0; i < 5; i++) b.Box(new Vector3(-0.36f + i * 0.18f, 0, 0.5f), new Vector3(0.08f, 0.5f, 0.04f));
+        return b.Build("Hood");
+    }
+
+    /// <summary>A lumpy, wobbling blob in the sphere's unit frame.</summary>
+    static Mesh SlimeBlob()
+    {
+        var sphere = Primitives.Sphere(28, 18);
+        var b = new MeshBuilder();
+        var pos = new Vector3[sphere.Positions.Length];
+        for (int i = 0; i < pos.Length; i++)
+        {
+            var n = sphere.Normals[i];
+            float bump = 1 + 0.06f * MathF.Sin(n.X * 7 + 1) * MathF.Sin(n.Z * 6 + 2) + 0.04f * MathF.Sin(n.Y * 9);
+            pos[i] = n * 0.5f * bump;
+            if (pos[i].Y < -0.3f) pos[i].Y = -0.3f - (pos[i].Y + 0.3f) * 0.2f;    // it sits flat in its pool
+        }
+        var normals = new Vector3[pos.Length];
+        for (int t = 0; t < sphere.Indices.Length; t += 3)
+        {
+            int i0 = sphere.Indices[t], i1 = sphere.Indices[t + 1], i2 = sphere.Indices[t + 2];
+            var n = Vector3.Cross(pos[i1] - pos[i0], pos[i2] - pos[i0]);
+            normals[i0] += n; normals[i1] += n; normals[i2] += n;
+        }
+        for (int i = 0; i < normals.Length; i++) normals[i] = normals[i].LengthSquared() > 1e-12f ? Vector3.Normalize(normals[i]) : sphere.Normals[i];
+        // close the seam: vertices sharing a place share a normal
+        var byPlace = new Dictionary<(int, int, int), Vector3>();
+        for (int i = 0; i < pos.Length; i++)
+        {
+            var key = ((int)MathF.Round(pos[i].X * 1e4f), (int)MathF.Round(pos[i].Y * 1e4f), (int)MathF.Round(pos[i].Z * 1e4f));
+            byPlace[key] = byPlace.TryGetValue(key, out var n) ? n + normals[i] : normals[i];
+        }
+        for (int i = 0; i < pos.Length; i++)
+        {
+            var key = ((int)MathF.Round(pos[i].X * 1e4f), (int)MathF.Round(pos[i].Y * 1e4f), (int)MathF.Round(pos[i].Z * 1e4f));
+            var n = byPlace[key];
+            normals[i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+        }
+        return new Mesh("SlimeBlob", pos, normals, sphere.UVs, sphere.Indices);
+    }
+
+    /// <summary>A teleporter gate: a ring facing the viewer round its origin, radius 0.2, on a small foot.</summary>
+    static Mesh Teleporter()
+    {
+        var b = new MeshBuilder();
+        b.Torus(Vector3.Zero, 0.2f, 0.025f, 36, 8, transform: At(0, 0, -0.17f));
+        b.Torus(Vector3.Zero, 0.2f, 0.02f, 36, 8, 0.25f, MathF.PI - 0.25f, At(0, 0, 0.17f));
+        b.Torus(Vector3.Zero, 0.2f, 0.02f, 36, 8, MathF.PI + 0.25f, MathF.Tau - 0.25f, At(0, 0, 0.17f));
+        return b.Build("Teleporter");
+    }
+
+    /// <summary>A guide rail of the elevator shaft in the cube's unit frame: a bar with rungs across its front.</summary>
+    static Mesh ShaftRail()
+    {
+        var b = new MeshBuilder();
+        b.Color(Color4.White);
+        b.Box(Vector3.Zero, Vector3.One);
+        b.Color(Rgb(80, 82, 90));
+        for (int i = 0; i < 10; i++) b.Box(new Vector3(0, -0.45f + i * 0.1f, 0.5f), new Vector3(0.9f, 0.02f, 0.02f));
+        return b.Build("ShaftRail");
+    }
+
+    /// <summary>A car's floor plate in the cube's unit frame with a ribbed top.</summary>
+    static Mesh Car()
+    {
+        var b = new MeshBuilder();
+        b.Color(Color4.White);
+        b.Box(Vector3.Zero, Vector3.One);
+        b.Color(Rgb(200, 170, 90));
+        for (int i = 0; i < 5; i++) b.Box(new Vector3(0, -0.4f + i * 0.2f, 0.5f), new Vector3(0.9f, 0.06f, 0.1f));
+        return b.Build("Car");
+    }
+}
