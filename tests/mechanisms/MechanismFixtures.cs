@@ -72,3 +72,17 @@ sealed class AfterUpdates : Component
         return probe;
     }
 }
+
+/// <summary>Added to a mechanism's object after its own component: sees each entering body right after the mechanism did.</summary>
+sealed class AfterEnter : Component
+{
+    public Action<Collider>? Each;
+    protected override void OnTriggerEnter(Collider other) => Each?.Invoke(other);
+
+    public static AfterEnter Add(GameObject on, Action<Collider> each)
+    {
+        var probe = on.Add<AfterEnter>();
+        probe.Each = each;
+        return probe;
+    }
+}
