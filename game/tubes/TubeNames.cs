@@ -10,10 +10,9 @@ static class TubeNames
 
     public static string Of(int row, int number)
     {
+        if ((uint)row > 9u || (uint)number > 9u) return "Tube" + row + number;
         names ??= new string[100];
-        int i = row * 10 + number;
-        if ((uint)i >= 100u) return "Tube" + row + number;
-        return names[i] ??= "Tube" + row + number;
+        return names[row * 10 + number] ??= "Tube" + row + number;
     }
 
     public static T? Find<T>(Scene scene, int row, int number) where T : class => scene.Find<T>(Of(row, number));
