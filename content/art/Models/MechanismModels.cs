@@ -100,17 +100,18 @@ static class MechanismModels
         return b.Build("Bell");
     }
 
-    /// <summary>The pendulum's magnet head: a red horseshoe with bright poles, opening downwards, centred on its origin.</summary>
+    /// <summary>The pendulum's magnet head: a red horseshoe with bright poles, opening downwards over its origin.</summary>
     static Mesh Magnet()
     {
+        // the poles end just above the marble that hangs 0.125 below the head's centre
         var b = new MeshBuilder();
         b.Color(Rgb(210, 35, 30));
-        b.Torus(Vector3.Zero, 0.055f, 0.022f, 16, 8, 0, MathF.PI, At(0, -0.01f, 0));
-        b.Rod(new Vector3(-0.055f, -0.01f, 0), new Vector3(-0.055f, -0.06f, 0), 0.022f);
-        b.Rod(new Vector3(0.055f, -0.01f, 0), new Vector3(0.055f, -0.06f, 0), 0.022f);
+        b.Torus(Vector3.Zero, 0.055f, 0.022f, 16, 8, 0, MathF.PI, At(0, 0.05f, 0));
+        b.Rod(new Vector3(-0.055f, 0.05f, 0), new Vector3(-0.055f, 0.0f, 0), 0.022f);
+        b.Rod(new Vector3(0.055f, 0.05f, 0), new Vector3(0.055f, 0.0f, 0), 0.022f);
         b.Color(Rgb(225, 228, 235));
-        b.Rod(new Vector3(-0.055f, -0.06f, 0), new Vector3(-0.055f, -0.085f, 0), 0.022f);
-        b.Rod(new Vector3(0.055f, -0.06f, 0), new Vector3(0.055f, -0.085f, 0), 0.022f);
+        b.Rod(new Vector3(-0.055f, 0.0f, 0), new Vector3(-0.055f, -0.022f, 0), 0.022f);
+        b.Rod(new Vector3(0.055f, 0.0f, 0), new Vector3(0.055f, -0.022f, 0), 0.022f);
         return b.Build("Magnet");
     }
 

@@ -179,7 +179,7 @@ static class ComponentPictures
         var head = pivot + down * length;
         t.Add("Cylinder", "Steel", pivot + down * (length / 2), V(0, 0, tilt), V(0.025f, length, 0.025f));
         t.Add("Magnet", "White", head, V(0, 0, tilt));
-        t.Marble(4, head + down * 0.17f);
+        t.Marble(4, head + down * 0.125f);
         t.Arrow(Go, Tableau.Arc(pivot + V(0, 0, 0.2f), 0.82f, -140, -40));
         return t;
     }
