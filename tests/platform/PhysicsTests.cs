@@ -133,21 +133,65 @@ public class MarbleMotionTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_marble_rolls_down_a_thin_sloped_rail_without_leaving_its_line(bool mesh)
+    [InlineData(false, 8)]
+    [InlineData(true, 8)]
+    [InlineData(false, 25)]   // fast enough for continuous collision
+    [InlineData(true, 25)]
+    public void A_marble_rolls_down_a_thin_sloped_rail_without_leaving_its_line(bool mesh, float slope)
     {
         var engine = TestEngines.Create();
         var scene = engine.NewEmptyScene();
         var plank = scene.Create("Rail");
         plank.LocalScale = new Vector3(6, 0.05f, 0.1f);
-        plank.EulerAngles = new Vector3(0, 0, -8);
+        plank.EulerAngles = new Vector3(0, 0, -slope);
         if (mesh) plank.Add<MeshCollider>().Mesh = Primitives.Cube();
         else plank.Add<BoxCollider>();
-        var m = scene.Marble(new Vector3(-2.5f, 0.6f, 0));
-        engine.Run(2);
-        Assert.True(m.Position.X > -1, $"the marble should have rolled far down the rail, is at {m.Position}");
-        Assert.InRange(m.Position.Z, -0.01f, 0.01f);
+        float tan = MathF.Tan(slope * MathF.PI / 180);
+        var m = scene.Marble(new Vector3(-2.5f, 2.5f * tan + 0.2f, 0));
+        float maxSpeed = 0;
+        for (int i = 0; i < 90; i++)
+        {
+            engine.Run(1f / 60);
+            maxSpeed = MathF.Max(maxSpeed, m.Get<Rigidbody>()!.Velocity.Length());
+            Assert.InRange(m.Position.Z, -0.01f, 0.01f);
+        }
+        Assert.True(m.Position.X > -1.6f, $"the marble should have rolled far down the rail, is at {m.Position}");
+        if (slope > 20) Assert.True(maxSpeed > 3, $"the marble should be fast, reached {maxSpeed}");
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(10)]
+    public void Marbles_queued_against_a_stop_on_a_rail_keep_apart(int count)
+    {
+        var engine = TestEngines.Create();
+        var scene = engine.NewEmptyScene();
+        var rail = scene.Create("Rail");
+        rail.LocalScale = new Vector3(4, 0.05f, 0.24f);
+        rail.EulerAngles = new Vector3(0, 0, -10);
+        rail.Add<BoxCollider>();
+        scene.Box("Stift", new Vector3(1.2f, 0, 0), new Vector3(0.05f, 1, 0.3f));
+        var marbles = Enumerable.Range(0, count).Select(i => scene.Marble(new Vector3(0.9f - i * 0.25f, 0.3f + i * 0.06f, 0))).ToList();
+        engine.Run(4);
+        var xs = marbles.Select(m => m.Position.X).OrderBy(x => x).ToList();
+        for (int i = 1; i < xs.Count; i++)
+            Assert.True(xs[i] - xs[i - 1] > 0.19f, $"marbles {i - 1} and {i} overlap: {xs[i] - xs[i - 1]}");
+        Assert.All(marbles, m => Assert.InRange(m.Position.Z, -0.01f, 0.01f));
+        Assert.True(xs[^1] < 1.2f - 0.1f + 0.005f, "the first marble should rest against the stop");
+    }
+
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(6f)]
+    public void A_marble_dropped_from_a_funnel_lands_on_a_thin_plank_and_stays_on_it(float height)
+    {
+        var engine = TestEngines.Create();
+        var scene = engine.NewEmptyScene();
+        scene.Box("Plank", Vector3.Zero, new Vector3(3, 0.05f, 0.24f), new Vector3(0, 0, -5));
+        var m = scene.Marble(new Vector3(-1, height, 0));
+        engine.Run(1.6f);
+        Assert.True(m.Position.Y > -0.2f && m.Position.X > -1, $"the marble should roll down the plank, is at {m.Position}");
+        Assert.InRange(m.Position.Z, -0.005f, 0.005f);
     }
 
     [Fact]

@@ -1,1 +1,20 @@
-Console.WriteLine("Tumbleworks headless tool: being built.");
+using Tumbleworks.Headless;
+
+// The headless tool: the game's scenes and components without a window.
+const string Usage = "usage: Headless play --level N [options] | bench | check-content";
+
+if (args.Length == 0) return Fail(Usage);
+var rest = args[1..];
+return args[0] switch
+{
+    "play" => PlayCommand.Run(rest),
+    "bench" => BenchCommand.Run(rest),
+    "check-content" => Fail("check-content: not available yet"),
+    _ => Fail($"unknown command {args[0]}\n{Usage}"),
+};
+
+static int Fail(string message)
+{
+    Console.Error.WriteLine(message);
+    return 2;
+}

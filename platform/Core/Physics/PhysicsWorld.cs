@@ -44,10 +44,13 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>A frame takes at most this many steps, so that a stalled frame does not spiral.</summary>
     public int MaxStepsPerFrame { get; set; } = 16;
 
-    // The settings every world of the game runs with (the benchmark's bare world takes the same).
-    // 120 steps a second without substeps, 8 solver and 4 relaxation passes: with the tenfold size and exact sphere
-    // contacts this keeps marbles of radius 0.1 on planks 0.05 thick and rails 0.1 wide at every speed a track
-    // gives them, at the least cost that does (fewer passes let a marble sink into a stack; substeps double the cost).
+    // The settings every world of the game runs with (the benchmark's bare world takes the same):
+    // 120 steps a second without substeps; 6 solver and 2 relaxation passes, which hold a queue of ten marbles against
+    // a stop without their sinking into each other; one continuous-collision pass, for the one contact that matters
+    // (a marble against the plank it lands or rolls on), kept on at every speed because the swept contact also keeps a
+    // fast marble from creeping sideways off a rail 0.1 wide. With the tenfold size and exact sphere contacts this keeps
+    // marbles of radius 0.1 on planks 0.05 thick and rails 0.1 wide at every speed a track gives them; more passes
+    // cost time and change nothing the tests can see.
     internal const float DefaultStep = 1f / 120f;
     internal const float Gravity = 9.81f;
 
@@ -55,16 +58,14 @@ public sealed class PhysicsWorld : IDisposable
     {
         w.Gravity = new Jitter2.LinearMath.JVector(0, -Gravity * JConvert.Scale, 0);
         w.SubstepCount = 1;
-        w.SolverIterations = (8, 4);
+        w.SolverIterations = (6, 2);
+        w.CcdIterations = 1;
     }
 
     internal PhysicsWorld()
     {
         world = new World();
         Configure(world);
-        // Gravity is given to each body before each step rather than by the world: Jitter takes a change of a body's
-        // gravity flag one step late, so a marble caught with its gravity switched off would sink on.
-        world.Gravity = Jitter2.LinearMath.JVector.Zero;
         world.NarrowPhaseFilter = new SphereContacts();
         triggers = new Triggers(this);
     }
@@ -264,6 +265,7 @@ public sealed class PhysicsWorld : IDisposable
         body.Position = go.Position.ToPhysics();
         body.Orientation = go.Rotation.J();
         rb.ApplySettings(body);
+        if (rb.UseGravity) GravitySwitched(body, on: true);   // a new body would fall from its second step only
         body.Tag = rb;
         rb.body = body;
         int order = Order(rb), at = dynamicBodies.Count;
@@ -372,7 +374,6 @@ public sealed class PhysicsWorld : IDisposable
         BeginSweeps(steps);
         for (int s = 0; s < steps; s++)
         {
-            ApplyGravity();
             world.Step(StepSeconds, false);
             StepsTaken++;
             SyncDynamic();
@@ -394,7 +395,6 @@ public sealed class PhysicsWorld : IDisposable
     {
         BuildPending();
         BeginSweeps(1);
-        ApplyGravity();
         world.Step(StepSeconds, false);
         StepsTaken++;
         SyncDynamic();
@@ -404,16 +404,16 @@ public sealed class PhysicsWorld : IDisposable
         EndSweeps();
     }
 
-    void ApplyGravity()
+    /// <summary>
+    /// Jitter works out each body's velocity change from gravity at the end of a step, for the next one; so a body's
+    /// gravity switched (or a body made) between steps would feel the old setting for one more step, and a marble
+    /// caught with its gravity switched off would sink on at 0.08 per second. The pending change is put right at once.
+    /// </summary>
+    internal void GravitySwitched(RigidBody body, bool on)
     {
-        float dv = -Gravity * JConvert.Scale * StepSeconds;
-        for (int i = 0; i < dynamicBodies.Count; i++)
-        {
-            var rb = dynamicBodies[i];
-            if (!rb.UseGravity) continue;
-            ref var data = ref rb.body!.Data;
-            if (data.IsActive) data.Velocity.Y += dv;
-        }
+        body.AffectedByGravity = on;
+        ref var data = ref body.Data;
+        data.DeltaVelocity.Y += (on ? -Gravity : Gravity) * JConvert.Scale * StepSeconds / world.SubstepCount;
     }
 
     void SyncDynamic()

@@ -35,7 +35,9 @@ public sealed class Rigidbody : Component
         {
             if (useGravity == value) return;
             useGravity = value;
-            body?.SetActivationState(true);
+            if (body == null) return;
+            world!.GravitySwitched(body, value);
+            body.SetActivationState(true);
         }
     }
 
@@ -67,7 +69,8 @@ public sealed class Rigidbody : Component
 
     internal void ApplySettings(RigidBody b)
     {
-        b.AffectedByGravity = false;   // the engine gives gravity itself, see PhysicsWorld        b.Friction = Friction;
+        b.AffectedByGravity = false;   // switched on by the world, see PhysicsWorld.GravitySwitched
+        b.Friction = Friction;
         b.Restitution = Restitution;
         b.Damping = (LinearDamping, AngularDamping);
         b.EnableCcd = Continuous;

@@ -61,9 +61,42 @@ sealed class Triggers
 
     public void Clear() { volumes.Clear(); events.Clear(); }
 
+    /// <summary>A moving shape as the triggers see it: its bounding sphere, taken once per step.</summary>
+    struct Mover
+    {
+        public Collider collider;
+        public Vector3 center;
+        public float radius;
+    }
+
+    readonly List<Mover> movers = new();
+
+    void GatherMovers()
+    {
+        movers.Clear();
+        var bodies = physics.DynamicBodies;
+        for (int bi = 0; bi < bodies.Count; bi++)
+        {
+            var rb = bodies[bi];
+            if (rb.body == null) continue;
+            var p = rb.body.Position.FromPhysics();
+            var comps = rb.GameObject.ComponentList;
+            for (int ci = 0; ci < comps.Count; ci++)
+            {
+                if (comps[ci] is not Collider other || other.attachedTo != rb) continue;
+                var go = other.GameObject;
+                var center = other.Center == Vector3.Zero ? p : p + Vector3.Transform(other.Center * go.LossyScale, go.Rotation);
+                float r = other is SphereCollider s ? s.WorldRadius
+                    : other is BoxCollider b ? b.WorldHalfExtents.Length() : 0.1f;
+                movers.Add(new Mover { collider = other, center = center, radius = r });
+            }
+        }
+    }
+
     public void Detect()
     {
-        var bodies = physics.DynamicBodies;
+        if (volumes.Count == 0) return;
+        GatherMovers();
         for (int vi = 0; vi < volumes.Count; vi++)
         {
             var v = volumes[vi];
@@ -72,19 +105,13 @@ sealed class Triggers
             if (trig.IsLive)
             {
                 if (!v.boundsValid || trig.poseDirty) { ComputeBounds(v); trig.poseDirty = false; }
-                for (int bi = 0; bi < bodies.Count; bi++)
+                for (int mi = 0; mi < movers.Count; mi++)
                 {
-                    var rb = bodies[bi];
-                    if (rb.body == null) continue;
-                    var comps = rb.GameObject.ComponentList;
-                    for (int ci = 0; ci < comps.Count; ci++)
-                    {
-                        if (comps[ci] is not Collider other || other.attachedTo != rb) continue;
-                        if (!Overlaps(v, other)) continue;
-                        int at = v.inside.IndexOf(other);
-                        if (at >= 0) v.seen[at] = true;
-                        else { v.inside.Add(other); v.seen.Add(true); events.Add(new Event(trig, other, true)); }
-                    }
+                    var m = movers[mi];
+                    if (!Overlaps(v, m.center, m.radius)) continue;
+                    int at = v.inside.IndexOf(m.collider);
+                    if (at >= 0) v.seen[at] = true;
+                    else { v.inside.Add(m.collider); v.seen.Add(true); events.Add(new Event(trig, m.collider, true)); }
                 }
             }
             for (int i = v.inside.Count - 1; i >= 0; i--)
@@ -149,14 +176,9 @@ sealed class Triggers
         v.boundsValid = true;
     }
 
-    static bool Overlaps(Volume v, Collider other)
+    /// <summary>Whether a moving shape, taken as its bounding sphere (marbles are spheres), touches the volume.</summary>
+    static bool Overlaps(Volume v, Vector3 p, float r)
     {
-        // The moving shape is treated as its bounding sphere (marbles are spheres).
-        var p = other.attachedTo!.body!.Position.FromPhysics();
-        var go = other.GameObject;
-        if (other.Center != Vector3.Zero) p += Vector3.Transform(other.Center * go.LossyScale, go.Rotation);
-        float r = other is SphereCollider s ? s.WorldRadius
-            : other is BoxCollider b ? b.WorldHalfExtents.Length() : 0.1f;
         if (p.X + r < v.min.X || p.X - r > v.max.X || p.Y + r < v.min.Y || p.Y - r > v.max.Y || p.Z + r < v.min.Z || p.Z - r > v.max.Z)
             return false;
         var t = v.collider;
