@@ -149,6 +149,11 @@ public static class ContentCheck
                 if (partner != 0) Named("Tuber" + partner, "its linked wormhole tube");
                 break;
             case Stopper: Child("Stift"); break;
+            case Pendel: Child("Stift/Magnet"); break;
+            case PendelT:
+                if (!EndsInDigits(go.Name, 2)) { problem($"pendulum zone \"{go.Name}\" does not end in two digits"); break; }
+                Named("Pendel" + NameDigits.Last(go.Name, 2) / 10, "the pendulum it catches for");
+                break;
             case Glocke: Child("Kugel"); break;
             case Colorer: Child("Farbe"); Child("Kugel"); break;
             case Degree:
