@@ -9,38 +9,39 @@ public class SwitchTests
     const float Frame = 1f / 60f;
 
     /// <summary>Drops a marble at the marker and lets it settle; the side of its switch's hinge it ends on.</summary>
-    static string DropAndSettle(HeadlessHost host, string marker, float hingeX)
+    static string DropAndSettle(HeadlessHost host, string marker, Vector3 hinge)
     {
         var marble = host.Scene().MarbleAt(marker);
         host.RunSeconds(2.5f);
         Assert.False(marble.IsDestroyed);
-        Assert.InRange(marble.Position.Y, -0.3f, 0.1f);
-        return marble.Position.X > hingeX ? "right" : "left";
+        Assert.InRange(marble.Position.Y, hinge.Y - 0.3f, hinge.Y);
+        return marble.Position.X > hinge.X ? "right" : "left";
     }
 
-    static float HingeX(Scene scene, string name) => scene.Named(name).FindChild("Achse")!.Position.X;
+    static Vector3 Hinge(Scene scene, string name) => scene.Named(name).FindChild("Achse")!.Position;
 
-    [Fact]
-    public void Each_marble_that_rolls_over_a_switch_flips_it_so_the_next_goes_the_other_way()
+    [Theory]
+    [InlineData("Switch1", "Start1", "right left right left")]
+    [InlineData("Switch3", "Start3", "left right left right")]
+    public void Each_marble_that_rolls_over_a_switch_flips_it_so_the_next_goes_the_other_way(string name, string start, string sides)
     {
         var host = MechanismFixtures.Start("FixtureSwitch");
         var scene = host.Scene();
-        var sw = scene.Named<Switch>("Switch1");
-        float hinge = HingeX(scene, "Switch1");
+        var sw = scene.Named<Switch>(name);
+        var hinge = Hinge(scene, name);
 
         // The first marble lands on the flap without flipping it: the switch reacts when it leaves.
-        var first = scene.MarbleAt("Start1");
-        Assert.True(host.RunUntil(() => first.Position.Y < 0.13f, 1));
+        var first = scene.MarbleAt(start);
+        Assert.True(host.RunUntil(() => first.Position.Y < hinge.Y + 0.13f, 1));
         host.RunSeconds(0.1f);
-        Assert.InRange(first.Position.X, hinge - 0.3f, hinge + 0.3f);
+        Assert.InRange(first.Position.X, hinge.X - 0.3f, hinge.X + 0.3f);
         Assert.Equal((0, false), (sw.status, sw.pending));
         host.RunSeconds(2.4f);
-        Assert.True(first.Position.X > hinge);
         Assert.Equal((1, false), (sw.status, sw.pending));
 
-        var sides = new List<string>();
-        for (int i = 0; i < 3; i++) sides.Add(DropAndSettle(host, "Start1", hinge));
-        Assert.Equal(new[] { "left", "right", "left" }, sides);
+        var seen = new List<string> { first.Position.X > hinge.X ? "right" : "left" };
+        for (int i = 0; i < 3; i++) seen.Add(DropAndSettle(host, start, hinge));
+        Assert.Equal(sides, string.Join(' ', seen));
         Assert.Equal(4, scene.Plays("AudioSwitch"));
         Assert.Equal(sw.startpos, sw.GameObject.Position);
     }
@@ -51,7 +52,7 @@ public class SwitchTests
         var host = MechanismFixtures.Start("FixtureSwitch");
         var scene = host.Scene();
         var sw = scene.Named<Switch_s>("Switch2");
-        float hinge = HingeX(scene, "Switch2");
+        var hinge = Hinge(scene, "Switch2");
 
         Assert.Equal("right", DropAndSettle(host, "Start2", hinge));
         Assert.Equal("right", DropAndSettle(host, "Start2", hinge));
@@ -67,6 +68,7 @@ public class SwitchTests
     [Theory]
     [InlineData("Switch1")]
     [InlineData("Switch2")]
+    [InlineData("Switch3")]
     public void A_flip_turns_out_to_300_and_back_to_the_start_angle_ending_exactly_at_the_start_position(string name)
     {
         var host = MechanismFixtures.Start("FixtureSwitch");
