@@ -9,7 +9,7 @@ static class UiPictures
 {
     public static void Register()
     {
-        Add("UI/Background", Background.Draw);
+        Resources.Register("UI/Background", () => Background.Texture("UI/Background"));
         Add("UI/Panel", Panel);
         Add("UI/Button", Button);
         Add("UI/Coin", Coin);
