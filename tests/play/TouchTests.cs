@@ -167,6 +167,19 @@ public class TouchTests
         Assert.Equal(0, h.Controls.kugelart);
     }
 
+    [Theory]
+    [InlineData(2)]   // the menu panel is shown
+    [InlineData(4)]   // the result panel is shown
+    public void Marbles_can_still_be_bought_while_a_panel_is_shown(int state)
+    {
+        var h = LevelHarness.Load("FixtureLevel", 1, store: Started(1)).BeginPlay();
+        if (state == 2) h.Host.Tap(h.PerMille(950, 50)); else h.Controls.ResetGame();
+        h.RunUntil(3);
+        Assert.Equal(state, h.Controls.menu);
+        h.DropAt(2, 237, 800);
+        Assert.Single(h.Marbles());
+    }
+
     public enum Before { Playing, MenuShown, OutOfCoins }
 
     [Theory]
