@@ -49,6 +49,64 @@ public class EulerTests
         Assert.InRange(frames, 55, 65);
     }
 
+    [Theory]
+    [InlineData(90)]
+    [InlineData(270)]
+    public void A_switch_with_its_own_x_axis_along_world_z_flips_20_degrees_in_the_front_view_and_back(float yaw)
+    {
+        var engine = TestEngines.Create();
+        var scene = engine.NewEmptyScene();
+        var sw = scene.Create("Switch1");
+        sw.LocalEulerAngles = new Vector3(-100, yaw, 0);
+        Assert.True(MathF.Abs(MathF.Abs(sw.Right.Z) - 1) < 1e-4f, $"own X axis is {sw.Right}");
+        var authored = sw.Rotation;
+        float start = sw.EulerAngles.X;
+        Assert.Equal(280, start, 2);
+
+        int frames = 0;
+        while (sw.EulerAngles.X < 300 && frames++ < 1000) sw.Rotate(new Vector3(-20f / 60, 0, 0));
+        Assert.InRange(frames, 55, 65);
+        // The turn is about the world Z axis: the switch's up direction stays in the front view's plane.
+        Assert.True(MathF.Abs(sw.Up.Z) < 1e-4f);
+        frames = 0;
+        while (sw.EulerAngles.X > start && frames++ < 1000) sw.Rotate(new Vector3(20f / 60, 0, 0));
+        Assert.InRange(frames, 55, 65);
+        float apart = 2 * MathF.Acos(MathF.Min(1, MathF.Abs(Quaternion.Dot(authored, sw.Rotation)))) * 180 / MathF.PI;
+        Assert.InRange(apart, 0, 0.5f);
+    }
+
+    [Fact]
+    public void Switch_authored_at_minus_80_dips_through_270_and_does_not_come_back_to_its_pose()
+    {
+        var engine = TestEngines.Create();
+        var scene = engine.NewEmptyScene();
+        var sw = scene.Create("Switch1");
+        sw.Rotate(new Vector3(-80, 0, 0));
+        var authored = sw.Rotation;
+        float start = sw.EulerAngles.X;
+        Assert.Equal(280, start, 2);
+        Assert.Equal(0, sw.EulerAngles.Y, 2);
+
+        // Out: the reading first falls to 270 (vertical) and only then climbs to 300, a 40 degree turn.
+        int frames = 0;
+        float lowest = start;
+        while (sw.EulerAngles.X < 300 && frames++ < 1000)
+        {
+            sw.Rotate(new Vector3(-20f / 60, 0, 0));
+            lowest = MathF.Min(lowest, sw.EulerAngles.X);
+        }
+        Assert.InRange(lowest, 270, 270.5f);
+        Assert.InRange(frames, 115, 125);
+
+        // Back: the reading reaches 280 again after 20 degrees, on the far side of vertical, not at the authored pose.
+        frames = 0;
+        while (sw.EulerAngles.X > start && frames++ < 1000) sw.Rotate(new Vector3(20f / 60, 0, 0));
+        Assert.InRange(frames, 55, 65);
+        Assert.Equal(180, sw.EulerAngles.Y, 1);
+        float apart = 2 * MathF.Acos(MathF.Min(1, MathF.Abs(Quaternion.Dot(authored, sw.Rotation)))) * 180 / MathF.PI;
+        Assert.InRange(apart, 19.5f, 20.5f);
+    }
+
     [Fact]
     public void Composition_is_z_then_x_then_y()
     {
