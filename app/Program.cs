@@ -1,1 +1,61 @@
-Console.WriteLine("Tumbleworks: the desktop host is being built.");
+using Tumbleworks.App;
+using Tumbleworks.Game;
+using Tumbleworks.Platform;
+using Tumbleworks.Platform.Desktop;
+
+// The desktop game: the window host around the same engine, scenes and components the headless tool runs.
+AppOptions options;
+try { options = AppOptions.Parse(args); }
+catch (ArgumentException e)
+{
+    if (e.Message.Length > 0) Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(AppOptions.Usage);
+    return e.Message.Length > 0 ? 2 : 0;
+}
+
+Tumbleworks.Content.Assets.RegisterAll();
+var store = TumbleworksGame.OpenStore(options.DataDir);
+var engine = TumbleworksGame.CreateEngine(store, options.Width, options.Height);
+engine.SceneLoaded += scene => Console.WriteLine($"scene: {scene.Name}");
+
+DesktopHost? host = null;
+try
+{
+    string startScene = StartScene.Choose(engine, options);
+    host = new DesktopHost(new DesktopOptions
+    {
+        Title = TumbleworksGame.Title,
+        Width = options.Width,
+        Height = options.Height,
+        ScreenshotFolder = options.DataDir ?? KeyValueStore.DefaultDirectory(TumbleworksGame.DataFolder),
+        ScreenshotFile = options.ScreenshotFile,
+        ScreenshotAfter = options.ScreenshotAfter,
+        MaxFps = options.MaxFps,
+    });
+    host.ScreenshotSaved += path => Console.WriteLine($"screenshot: {path}");
+    if (options.SolutionFile != null) host.InputSource = RecordedSolution.Open(options.SolutionFile);
+
+    engine.LoadSceneNow(startScene);
+    if (options.BenchSeconds is { } seconds)
+    {
+        var (bare, scene) = host.MeasureDrawing(engine, Math.Max(1, seconds));
+        Console.WriteLine($"{{\"scene\":\"{startScene}\",\"width\":{options.Width},\"height\":{options.Height}," +
+                          $"\"bareFps\":{bare:F1},\"sceneFps\":{scene:F1},\"drawRatio\":{bare / scene:F2}}}");
+    }
+    else host.Run(engine);
+    return 0;
+}
+catch (ContentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 3;
+}
+catch (Exception e) when (e is InvalidOperationException or IOException)
+{
+    Console.Error.WriteLine(e.Message);
+    return 4;
+}
+finally
+{
+    host?.Dispose();
+}

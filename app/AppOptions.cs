@@ -1,0 +1,58 @@
+using System.Globalization;
+
+namespace Tumbleworks.App;
+
+/// <summary>The development flags of the game executable.</summary>
+sealed class AppOptions
+{
+    public string? Scene;
+    public int? Level;
+    public string? ScreenshotFile;
+    public float ScreenshotAfter = 1f;
+    public string? SolutionFile;
+    public string? DataDir;
+    public int Width = 1920, Height = 1080;
+    public int MaxFps;
+    public double? BenchSeconds;
+
+    public const string Usage =
+        "usage: Tumbleworks [--scene NAME | --level N] [--solution FILE] [--screenshot FILE [--after SECONDS]]\n" +
+        "                   [--width W --height H] [--data-dir DIR] [--max-fps N] [--bench-drawing SECONDS]";
+
+    /// <summary>Reads the flags; throws <see cref="ArgumentException"/> with a one-line reason.</summary>
+    public static AppOptions Parse(string[] args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string flag = args[i];
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{flag} needs a value");
+            switch (flag)
+            {
+                case "--scene": o.Scene = Value(); break;
+                case "--level": o.Level = Int(flag, Value(), 1); break;
+                case "--screenshot": o.ScreenshotFile = Value(); break;
+                case "--after": o.ScreenshotAfter = (float)Number(flag, Value()); break;
+                case "--solution": o.SolutionFile = Value(); break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--width": o.Width = Int(flag, Value(), 64); break;
+                case "--height": o.Height = Int(flag, Value(), 64); break;
+                case "--max-fps": o.MaxFps = Int(flag, Value(), 1); break;
+                case "--bench-drawing": o.BenchSeconds = Number(flag, Value()); break;
+                case "--help" or "-h": throw new ArgumentException("");
+                default: throw new ArgumentException($"unknown flag {flag}");
+            }
+        }
+        if (o.Scene != null && o.Level != null) throw new ArgumentException("give --scene or --level, not both");
+        if (o.SolutionFile != null && !File.Exists(o.SolutionFile)) throw new ArgumentException($"no solution file {o.SolutionFile}");
+        return o;
+    }
+
+    static int Int(string flag, string s, int min) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min ? v
+            : throw new ArgumentException($"{flag} needs a whole number of at least {min}, not \"{s}\"");
+
+    static double Number(string flag, string s) =>
+        double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 ? v
+            : throw new ArgumentException($"{flag} needs a number of seconds, not \"{s}\"");
+}

@@ -1,0 +1,17 @@
+namespace Tumbleworks.Platform.Desktop;
+
+/// <summary>How the desktop window runs.</summary>
+public sealed class DesktopOptions
+{
+    public string Title { get; init; } = "Tumbleworks";
+    /// <summary>The logical screen: the game lays out for this size whatever the window's size.</summary>
+    public int Width { get; init; } = 1920;
+    public int Height { get; init; } = 1080;
+    /// <summary>Where F10 saves screenshots.</summary>
+    public string ScreenshotFolder { get; init; } = ".";
+    /// <summary>When set, a screenshot is saved here once <see cref="ScreenshotAfter"/> seconds of game time have passed, then the window closes.</summary>
+    public string? ScreenshotFile { get; init; }
+    public float ScreenshotAfter { get; init; }
+    /// <summary>Frames per second at most (0: the monitor's refresh rate, else 60).</summary>
+    public int MaxFps { get; init; }
+}

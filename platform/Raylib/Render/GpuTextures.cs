@@ -1,0 +1,41 @@
+using Raylib_cs;
+
+namespace Tumbleworks.Platform.Desktop;
+
+/// <summary>Uploads each <see cref="Platform.Texture"/> once (with mipmaps, so scaled pictures stay smooth) and keeps it.</summary>
+sealed unsafe class GpuTextures : IDisposable
+{
+    readonly Dictionary<Platform.Texture, Texture2D> uploaded = new(ReferenceEqualityComparer.Instance);
+
+    public Texture2D Get(Platform.Texture texture)
+    {
+        if (!uploaded.TryGetValue(texture, out var gpu)) uploaded[texture] = gpu = Upload(texture);
+        return gpu;
+    }
+
+    static Texture2D Upload(Platform.Texture t)
+    {
+        Texture2D gpu;
+        fixed (byte* pixels = t.Pixels)
+        {
+            var image = AsImage(t, pixels);
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        return gpu;
+    }
+
+    /// <summary>A raylib view of the texture's pixels (valid while they are pinned).</summary>
+    public static Raylib_cs.Image AsImage(Platform.Texture t, byte* pixels) => new()
+    {
+        Data = pixels, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    public void Dispose()
+    {
+        foreach (var gpu in uploaded.Values) Raylib.UnloadTexture(gpu);
+        uploaded.Clear();
+    }
+}

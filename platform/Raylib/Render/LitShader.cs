@@ -1,0 +1,146 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tumbleworks.Platform.Desktop;
+
+/// <summary>
+/// The 3D surface shader: a soft (half-Lambert) key light, a fill light, a gloss highlight, a metal tint with a
+/// cheap sky reflection, emission, texture and vertex colours, alpha, unlit surfaces, and the equator band that
+/// shows a marble rolling (taken from the object-space normal, so it turns with the object).
+/// </summary>
+sealed unsafe class LitShader : IDisposable
+{
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 objectNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            objectNormal = vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 objectNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 keyDir;
+        uniform vec3 keyColor;
+        uniform vec3 fillDir;
+        uniform vec3 fillColor;
+        uniform vec3 ambient;
+        uniform vec4 surface;   // gloss, metal, unlit, bands
+        uniform vec3 emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (surface.w > 0.5)
+            {
+                float e = abs(normalize(objectNormal).y);
+                float band = 1.0 - smoothstep(0.13, 0.19, e);
+                base.rgb = mix(base.rgb, vec3(1.0), 0.55 * band);
+            }
+            if (surface.z > 0.5) { finalColor = vec4(base.rgb + emission, base.a); return; }
+
+            vec3 n = normalize(fragNormal);
+            vec3 v = normalize(viewPos - fragPosition);
+            if (dot(n, v) < 0.0 && !gl_FrontFacing) n = -n;
+            float gloss = surface.x;
+            float metal = surface.y;
+
+            vec3 l = normalize(-keyDir);
+            float ndl = dot(n, l);
+            float wrap = ndl * 0.5 + 0.5;
+            float key = wrap * wrap;
+            float fill = max(dot(n, normalize(-fillDir)), 0.0);
+
+            vec3 diffuse = base.rgb * (1.0 - 0.65 * metal);
+            vec3 color = diffuse * (ambient + keyColor * key + fillColor * fill);
+
+            vec3 h = normalize(l + v);
+            float shininess = mix(6.0, 160.0, gloss * gloss);
+            float spec = pow(max(dot(n, h), 0.0), shininess) * (0.15 + 1.6 * gloss) * smoothstep(-0.05, 0.2, ndl);
+            vec3 specColor = mix(vec3(1.0), base.rgb * 1.3 + 0.1, metal);
+            color += specColor * keyColor * spec;
+
+            vec3 r = reflect(-v, n);
+            float sky = clamp(r.y * 0.5 + 0.5, 0.0, 1.0);
+            color += base.rgb * metal * mix(0.08, 0.55, sky);
+
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            color += vec3(0.22) * rim * gloss;
+
+            finalColor = vec4(color + emission, base.a);
+        }
+        """;
+
+    public readonly Shader Shader;
+    readonly int viewPos, keyDir, keyColor, fillDir, fillColor, ambient, surface, emission;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the 3D shader did not compile");
+        viewPos = Loc("viewPos"); keyDir = Loc("keyDir"); keyColor = Loc("keyColor");
+        fillDir = Loc("fillDir"); fillColor = Loc("fillColor"); ambient = Loc("ambient");
+        surface = Loc("surface"); emission = Loc("emission");
+    }
+
+    int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    public void SetFrame(Vector3 eye, in SceneLights lights)
+    {
+        Set(viewPos, eye);
+        Set(keyDir, lights.KeyDirection); Set(keyColor, lights.KeyColor);
+        Set(fillDir, lights.FillDirection); Set(fillColor, lights.FillColor);
+        Set(ambient, lights.Ambient);
+    }
+
+    public void SetSurface(Material m)
+    {
+        var s = new Vector4(Math.Clamp(m.Gloss, 0, 1), Math.Clamp(m.Metal, 0, 1), m.Unlit ? 1 : 0, m.Bands ? 1 : 0);
+        Raylib.SetShaderValue(Shader, surface, &s, ShaderUniformDataType.Vec4);
+        Set(emission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B));
+    }
+
+    void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}
+
+/// <summary>The lights of a frame: the scene's own <see cref="Light"/> components, else a default studio set.</summary>
+struct SceneLights
+{
+    public Vector3 KeyDirection, KeyColor, FillDirection, FillColor, Ambient;
+
+    public static SceneLights Default => new()
+    {
+        KeyDirection = Vector3.Normalize(new Vector3(0.45f, -0.75f, -0.55f)),
+        KeyColor = new Vector3(0.95f, 0.93f, 0.88f),
+        FillDirection = Vector3.Normalize(new Vector3(-0.7f, -0.15f, -0.45f)),
+        FillColor = new Vector3(0.22f, 0.25f, 0.32f),
+        Ambient = new Vector3(0.26f, 0.27f, 0.31f),
+    };
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tumbleworks.Platform.Desktop;
+
+/// <summary>
+/// Draws one frame of an engine into the window: the logical screen letterboxed into the window, canvases marked
+/// "behind 3D", the 3D world, the other canvases by sort order, and the rewarded-video placeholder over everything.
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    readonly FrameContents frame = new();
+    readonly GpuTextures textures = new();
+    readonly WorldRenderer world;
+    readonly Fonts fonts = new();
+    readonly TextDrawer text;
+    readonly UiRenderer ui;
+    static readonly Color4 NoCamera = new(0.1f, 0.12f, 0.16f);
+
+    public Renderer()
+    {
+        world = new WorldRenderer(textures);
+        text = new TextDrawer(fonts);
+        ui = new UiRenderer(textures, text);
+    }
+
+    /// <summary>The TrueType font in use, or null for the built-in one.</summary>
+    public string? FontPath => fonts.RegularPath;
+
+    public void Draw(Engine engine, Letterbox box)
+    {
+        int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
+        var scene = engine.Scene;
+        if (scene != null) frame.Gather(scene);
+        else frame.Clear();
+        // The whole window takes the camera's background (one pass); the bars are painted over at the end.
+        Raylib.ClearBackground(TextDrawer.ToColor((frame.Camera?.Background ?? NoCamera).WithAlpha(1)));
+
+        ui.Begin(box);
+        if (!Skip("behind")) foreach (var c in frame.Canvases) if (c.Behind3D) ui.DrawCanvas(c);
+        ui.End();
+
+        if (!Skip("world")) world.Draw(frame, box, renderHeight);
+
+        ui.Begin(box);
+        if (!Skip("ui")) foreach (var c in frame.Canvases) if (!c.Behind3D) ui.DrawCanvas(c);
+        if (engine.Ads.Showing != null)
+            AdOverlay.Draw(ui, box.LogicalWidth, box.LogicalHeight, engine.Ads.Remaining, engine.Ads.PlaceholderSeconds);
+        ui.End();
+
+        DrawBars(box, renderWidth, renderHeight);
+    }
+
+    /// <summary>Covers whatever a layout drew outside the logical screen.</summary>
+    static void DrawBars(Letterbox box, int w, int h)
+    {
+        int left = (int)MathF.Round(box.OffsetX), top = (int)MathF.Round(box.OffsetY);
+        int right = left + (int)MathF.Round(box.Width), bottom = top + (int)MathF.Round(box.Height);
+        if (left > 0) Raylib.DrawRectangle(0, 0, left, h, Color.Black);
+        if (right < w) Raylib.DrawRectangle(right, 0, w - right, h, Color.Black);
+        if (top > 0) Raylib.DrawRectangle(0, 0, w, top, Color.Black);
+        if (bottom < h) Raylib.DrawRectangle(0, bottom, w, h - bottom, Color.Black);
+    }
+
+    static readonly string skip = Environment.GetEnvironmentVariable("TW_SKIP") ?? "";
+    static bool Skip(string what) => skip.Contains(what);
+
+    public void Dispose()
+    {
+        text.Dispose();
+        fonts.Dispose();
+        world.Dispose();
+        textures.Dispose();
+    }
+}

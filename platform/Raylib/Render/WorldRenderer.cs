@@ -1,0 +1,138 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tumbleworks.Platform.Desktop;
+
+/// <summary>
+/// Draws the 3D world from the frame's camera into the letterboxed part of the window: opaque meshes, then lines and
+/// particles, then transparent meshes back to front.
+/// </summary>
+sealed unsafe class WorldRenderer : IDisposable
+{
+    readonly LitShader shader = new();
+    readonly GpuMeshes meshes = new();
+    readonly GpuTextures textures;
+    readonly Raylib_cs.Material material;
+    readonly Texture2D white;
+    readonly Platform.Material fallback = new("default");
+    readonly List<(MeshRenderer renderer, float depth)> transparent = new(64);
+    readonly WorldEffects effects = new();
+    static readonly Comparison<(MeshRenderer renderer, float depth)> FarthestFirst = (a, b) => b.depth.CompareTo(a.depth);
+
+    public WorldRenderer(GpuTextures textures)
+    {
+        this.textures = textures;
+        material = Raylib.LoadMaterialDefault();
+        white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        material.Shader = shader.Shader;
+    }
+
+    public int UploadedMeshes => meshes.Count;
+
+    public void Draw(FrameContents frame, Letterbox box, int renderHeight)
+    {
+        var cam = frame.Camera;
+        if (cam == null) return;
+        var eye = cam.GameObject.Position;
+        var rotation = cam.GameObject.Rotation;
+        var forward = Vector3.Transform(-Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+
+        Begin(box, renderHeight, cam, eye, forward, up);
+        shader.SetFrame(eye, Lights(frame));
+
+        transparent.Clear();
+        foreach (var r in frame.Meshes)
+        {
+            var m = r.SharedMaterial ?? fallback;
+            if (m.Color.A < 0.999f)
+            {
+                transparent.Add((r, Vector3.Dot(r.GameObject.Position - eye, forward)));
+                continue;
+            }
+            DrawMesh(r, m);
+        }
+
+        effects.Draw(frame, eye, forward, up);
+
+        if (transparent.Count > 0)
+        {
+            transparent.Sort(FarthestFirst);
+            Rlgl.DisableDepthMask();
+            foreach (var (r, _) in transparent) DrawMesh(r, r.SharedMaterial ?? fallback);
+            Rlgl.EnableDepthMask();
+        }
+        End(box, renderHeight);
+    }
+
+    void DrawMesh(MeshRenderer r, Platform.Material m)
+    {
+        var gpu = meshes.Get(r.Mesh!);
+        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+        var (cr, cg, cb, ca) = m.Color.ToBytes();
+        map->Color = new Color(cr, cg, cb, ca);
+        map->Texture = m.Texture != null ? textures.Get(m.Texture) : white;
+        shader.SetSurface(m);
+        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(r.GameObject.WorldMatrix));
+    }
+
+    static SceneLights Lights(FrameContents frame)
+    {
+        var lights = SceneLights.Default;
+        if (frame.Key is { } key)
+        {
+            lights.KeyDirection = Vector3.Transform(-Vector3.UnitZ, key.GameObject.Rotation);
+            lights.KeyColor = Rgb(key.Color) * key.Intensity;
+        }
+        if (frame.Fill is { } fill)
+        {
+            lights.FillDirection = Vector3.Transform(-Vector3.UnitZ, fill.GameObject.Rotation);
+            lights.FillColor = Rgb(fill.Color) * fill.Intensity;
+        }
+        return lights;
+    }
+
+    static Vector3 Rgb(Color4 c) => new(c.R, c.G, c.B);
+
+    static void Begin(Letterbox box, int renderHeight, Camera cam, Vector3 eye, Vector3 forward, Vector3 up)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int x = (int)MathF.Round(box.OffsetX), w = (int)MathF.Round(box.Width), h = (int)MathF.Round(box.Height);
+        int y = renderHeight - (int)MathF.Round(box.OffsetY) - h;
+        Rlgl.Viewport(x, y, w, h);
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        double near = Math.Max(1e-3, cam.Near), far = Math.Max(near * 2, cam.Far);
+        double top = near * Math.Tan(Math.Clamp(cam.FieldOfView, 1, 170) * 0.5 * Math.PI / 180);
+        double right = top * box.LogicalWidth / box.LogicalHeight;
+        Rlgl.Frustum(-right, right, -top, top, near, far);
+
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(Matrix4x4.CreateLookAt(eye, eye + forward, up)));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();   // procedural planes are seen from both sides
+    }
+
+    static void End(Letterbox box, int renderHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), renderHeight);
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        effects.Dispose();
+        shader.Dispose();
+        Raylib.MemFree(material.Maps);
+    }
+}
