@@ -21,7 +21,9 @@ engine.SceneLoaded += scene => Console.WriteLine($"scene: {scene.Name}");
 DesktopHost? host = null;
 try
 {
+    // The scene is built before the window opens, so that bad content fails fast, with or without a display.
     string startScene = StartScene.Choose(engine, options);
+    engine.LoadSceneNow(startScene);
     host = new DesktopHost(new DesktopOptions
     {
         Title = TumbleworksGame.Title,
@@ -35,7 +37,6 @@ try
     host.ScreenshotSaved += path => Console.WriteLine($"screenshot: {path}");
     if (options.SolutionFile != null) host.InputSource = RecordedSolution.Open(options.SolutionFile);
 
-    engine.LoadSceneNow(startScene);
     if (options.BenchSeconds is { } seconds)
     {
         var (bare, scene) = host.MeasureDrawing(engine, Math.Max(1, seconds));

@@ -5,17 +5,25 @@ namespace Tumbleworks.Platform.Desktop;
 /// <summary>The keys the game and the host react to, as the keyboard reports them.</summary>
 static class KeyboardKeys
 {
-    static readonly (KeyboardKey raylib, Key key)[] Map =
-    {
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F10, Key.F10), (KeyboardKey.F11, Key.F11),
-        (KeyboardKey.R, Key.R), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Space, Key.Space),
-    };
-
-    /// <summary>Fills <paramref name="into"/> with the keys pressed this frame.</summary>
+    /// <summary>
+    /// Fills <paramref name="into"/> with the keys pressed since the last frame. Read from the key queue, so that a
+    /// tap that went down and up between two frames still counts.
+    /// </summary>
     public static void Pressed(List<Key> into)
     {
         into.Clear();
-        foreach (var (raylib, key) in Map)
-            if (Raylib.IsKeyPressed(raylib) && !into.Contains(key)) into.Add(key);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (Map((KeyboardKey)code) is { } key && !into.Contains(key)) into.Add(key);
     }
+
+    static Key? Map(KeyboardKey k) => k switch
+    {
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.F10 => Key.F10,
+        KeyboardKey.F11 => Key.F11,
+        KeyboardKey.R => Key.R,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Space => Key.Space,
+        _ => null,
+    };
 }

@@ -37,13 +37,13 @@ public sealed class Renderer : IDisposable
         Raylib.ClearBackground(TextDrawer.ToColor((frame.Camera?.Background ?? NoCamera).WithAlpha(1)));
 
         ui.Begin(box);
-        if (!Skip("behind")) foreach (var c in frame.Canvases) if (c.Behind3D) ui.DrawCanvas(c);
+        foreach (var c in frame.Canvases) if (c.Behind3D) ui.DrawCanvas(c);
         ui.End();
 
-        if (!Skip("world")) world.Draw(frame, box, renderHeight);
+        world.Draw(frame, box, renderHeight);
 
         ui.Begin(box);
-        if (!Skip("ui")) foreach (var c in frame.Canvases) if (!c.Behind3D) ui.DrawCanvas(c);
+        foreach (var c in frame.Canvases) if (!c.Behind3D) ui.DrawCanvas(c);
         if (engine.Ads.Showing != null)
             AdOverlay.Draw(ui, box.LogicalWidth, box.LogicalHeight, engine.Ads.Remaining, engine.Ads.PlaceholderSeconds);
         ui.End();
@@ -61,9 +61,6 @@ public sealed class Renderer : IDisposable
         if (top > 0) Raylib.DrawRectangle(0, 0, w, top, Color.Black);
         if (bottom < h) Raylib.DrawRectangle(0, bottom, w, h - bottom, Color.Black);
     }
-
-    static readonly string skip = Environment.GetEnvironmentVariable("TW_SKIP") ?? "";
-    static bool Skip(string what) => skip.Contains(what);
 
     public void Dispose()
     {

@@ -1,0 +1,24 @@
+namespace Tumbleworks.WindowTests;
+
+/// <summary>Bad content stops the game at start with one line naming the file, the object and the field.</summary>
+public class ContentErrorTests
+{
+    [Theory]
+    [InlineData("Broken", "scenes/Broken.json: object Lamp: field \"Camera.FieldOfView\": expected a number")]
+    [InlineData("Nowhere", "scenes/Nowhere.json: no such file")]
+    public void BadSceneEndsTheGameWithOneLine(string scene, string expected)
+    {
+        var content = Directory.CreateTempSubdirectory("tumbleworks-content-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "scenes"));
+            File.WriteAllText(Path.Combine(content, "scenes", "Broken.json"),
+                """{ "objects": [ { "name": "Lamp", "components": [ { "type": "Camera", "FieldOfView": "wide" } ] } ] }""");
+            using var game = GameWindow.Start(640, 480, new Dictionary<string, string> { ["TUMBLEWORKS_CONTENT"] = content },
+                "--scene", scene, "--width", "640", "--height", "480");
+            Assert.NotEqual(0, game.WaitForExit());
+            Assert.Equal(expected, game.StandardError.Trim());
+        }
+        finally { Directory.Delete(content, recursive: true); }
+    }
+}

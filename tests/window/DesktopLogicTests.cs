@@ -1,0 +1,68 @@
+using System.Numerics;
+using Tumbleworks.Platform;
+using Tumbleworks.Platform.Desktop;
+
+namespace Tumbleworks.WindowTests;
+
+/// <summary>The desktop backend's window-independent pieces: the letterbox and the mouse as a finger.</summary>
+public class DesktopLogicTests
+{
+    [Theory]
+    [InlineData(1920, 1080, 1920, 1080, 1.0, 0, 0)]
+    [InlineData(1920, 1080, 960, 540, 0.5, 0, 0)]
+    [InlineData(1280, 720, 1200, 1000, 0.9375, 0, 162.5)]
+    [InlineData(1280, 720, 1300, 600, 0.8333333, 116.66667, 0)]
+    [InlineData(1920, 1080, 0, 0, 1 / 1920.0, 0, 0.21875)]   // a minimised window does not divide by zero
+    public void LetterboxFitsTheLogicalScreenCentred(int lw, int lh, int ww, int wh, double scale, double ox, double oy)
+    {
+        var box = Letterbox.Fit(lw, lh, ww, wh);
+        Assert.Equal(scale, box.Scale, 4);
+        Assert.Equal(ox, box.OffsetX, 3);
+        Assert.Equal(oy, box.OffsetY, 3);
+
+        // The picture's top-left corner is logical (0, H), its bottom-right corner logical (W, 0).
+        Assert.Equal(new Vector2(0, lh), box.WindowToLogical(new Vector2(box.OffsetX, box.OffsetY)));
+        var bottomRight = box.WindowToLogical(new Vector2(box.OffsetX + box.Width, box.OffsetY + box.Height));
+        Assert.Equal(lw, bottomRight.X, 2);
+        Assert.Equal(0, bottomRight.Y, 2);
+        var p = new Vector2(123.5f, 77.25f);
+        var back = box.WindowToLogical(box.LogicalToWindow(p));
+        Assert.Equal(p.X, back.X, 2);
+        Assert.Equal(p.Y, back.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 2560, 1440, 1920, 1080)]
+    [InlineData(1920, 1080, 1366, 768, 1365, 768)]
+    [InlineData(1920, 1080, 1280, 1024, 1280, 720)]
+    [InlineData(1920, 1080, 0, 0, 1920, 1080)]   // no monitor reported: keep the logical size
+    public void WindowShrinksOnlyForSmallerDesktops(int lw, int lh, int dw, int dh, int ww, int wh) =>
+        Assert.Equal((ww, wh), Letterbox.WindowFor(lw, lh, dw, dh));
+
+    /// <summary>
+    /// Frames as "button focus x": D/U for the left button down or up, F/- for focus, and the x position;
+    /// the expected phases, "none" when no finger is on the screen.
+    /// </summary>
+    [Theory]
+    [InlineData("U F 0; D F 0; D F 0; D F 5; U F 5; U F 5", "none Began Stationary Moved Ended none")]
+    [InlineData("D F 0; D - 0; D - 3; U - 3; D F 4", "Began Canceled none none Began")]
+    [InlineData("D - 0; D - 2; U - 2", "Began Moved Ended")]   // a window that never reports focus still takes clicks
+    [InlineData("D F 0; D - 0; U - 0; U F 0; D F 1; U F 1", "Began Canceled none none Began Ended")]
+    public void MouseActsAsOneFinger(string frames, string phases)
+    {
+        var finger = new MouseFinger();
+        var got = new List<string>();
+        foreach (var frame in frames.Split(';', StringSplitOptions.TrimEntries))
+        {
+            var parts = frame.Split(' ');
+            var touch = finger.Next(parts[0] == "D", parts[1] == "F", new Vector2(float.Parse(parts[2]), 0));
+            got.Add(touch?.Phase.ToString() ?? "none");
+            if (touch is { } t) Assert.Equal(0, t.FingerId);
+        }
+        Assert.Equal(phases, string.Join(' ', got));
+    }
+
+    [Fact]
+    public void MissingDisplayToolsAreNamed() =>
+        Assert.Equal(new[] { "Xvfb", "xdotool" }, DisplayTools.Missing(""));
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Tumbleworks.WindowTests;
+
+/// <summary>The game executable in a real window under Xvfb, on the backend's showroom scene.</summary>
+public class ShowroomWindowTests
+{
+    // The showroom's button: rectangle (40, 130) to (340, 220), colour #f0b428; this point is left of its label.
+    static readonly Vector2 OnButton = new(52, 175);
+    static readonly (int r, int g, int b) ButtonPlain = (240, 180, 40);
+    static readonly (int r, int g, int b) ButtonHovered = (242, 190, 70);
+    static readonly (int r, int g, int b) ButtonPressed = (187, 140, 31);
+
+    [Fact]
+    public void OpensTheWindowSavesAPictureOfItAndQuits()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"tumbleworks-shot-{Guid.NewGuid():N}.png");
+        try
+        {
+            using var game = GameWindow.Start(1280, 720,
+                "--scene", "Showroom", "--width", "1280", "--height", "720", "--screenshot", shot, "--after", "1.5");
+            game.WaitForScene("Showroom");
+            Assert.Equal(0, game.WaitForExit());
+            Assert.Contains("screenshot: " + shot, game.Output);
+
+            var png = Png.Read(shot);
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+            var (distinct, commonest) = png.ColourSpread();
+            Assert.True(distinct > 500, $"only {distinct} colours: the picture looks blank");
+            Assert.True(commonest < 0.9, $"one colour covers {commonest:P0} of the picture");
+        }
+        finally { File.Delete(shot); }
+    }
+
+    /// <summary>
+    /// Whatever the window's size, the picture is the logical screen fitted in with black bars, and the mouse lands
+    /// where the picture shows: hovering and pressing the button tint it, in every case.
+    /// </summary>
+    [Theory]
+    [InlineData(960, 540, 1920, 1080, 0, 0)]       // a desktop smaller than the logical screen: the window is scaled down
+    [InlineData(1400, 1100, 1280, 720, 1200, 1000)] // resized taller: bars above and below
+    [InlineData(1400, 1100, 1280, 720, 1300, 600)]  // resized wider: bars left and right
+    public void LayoutAndPointerFollowTheWindowSize(int displayW, int displayH, int logicalW, int logicalH, int resizeW, int resizeH)
+    {
+        using var game = GameWindow.Start(displayW, displayH,
+            "--scene", "Showroom", "--width", logicalW.ToString(), "--height", logicalH.ToString());
+        game.WaitForScene("Showroom");
+        if (resizeW > 0) game.Resize(resizeW, resizeH);
+        var (wx, wy, ww, wh) = game.Geometry();
+        if (resizeW == 0) Assert.Equal((displayW, displayH), (ww, wh));
+
+        game.MoveTo(OnButton);
+        var hovered = game.Screenshot();
+        Assert.Equal((ww, wh), (hovered.Width, hovered.Height));
+        AssertNear(ButtonHovered, PixelAt(game, hovered, OnButton, wx, wy), "hovered button");
+
+        game.MouseDown();
+        var pressed = game.Screenshot();
+        AssertNear(ButtonPressed, PixelAt(game, pressed, OnButton, wx, wy), "pressed button");
+        game.MouseUp();
+
+        game.MoveTo(new Vector2(logicalW - 20, logicalH - 20));
+        var plain = game.Screenshot();
+        AssertNear(ButtonPlain, PixelAt(game, plain, OnButton, wx, wy), "button away from the pointer");
+
+        var (_, ox, oy) = game.Fit(ww, wh);
+        if (oy >= 4) AssertNear((0, 0, 0), plain.At(ww / 2, (int)(oy / 2)), "bar above the picture");
+        if (ox >= 4) AssertNear((0, 0, 0), plain.At((int)(ox / 2), wh / 2), "bar left of the picture");
+    }
+
+    static (byte, byte, byte) PixelAt(GameWindow game, Png png, Vector2 logical, int windowX, int windowY)
+    {
+        var p = game.ToDisplay(logical);
+        return png.At((int)MathF.Round(p.X) - windowX, (int)MathF.Round(p.Y) - windowY);
+    }
+
+    static void AssertNear((int r, int g, int b) expected, (byte r, byte g, byte b) actual, string what)
+    {
+        int off = Math.Max(Math.Abs(expected.r - actual.r), Math.Max(Math.Abs(expected.g - actual.g), Math.Abs(expected.b - actual.b)));
+        Assert.True(off <= 12, $"{what}: expected about {expected}, found {actual}");
+    }
+}
