@@ -1,38 +1,56 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Tumbleworks.Platform;
 
 /// <summary>
 /// The persistent store of int32 values (an absent key reads 0), kept in one JSON file.
-/// Every write replaces the file atomically (temporary file, flush to disk, rename), so a kill at any moment
-/// keeps everything stored before it. A corrupt file is moved aside, reported in one line, and the store starts empty.
+/// Every write replaces the file atomically: the whole content goes to a temporary file beside it, is flushed to
+/// disk, and the temporary file is renamed over the store file. A kill at any moment therefore leaves either the
+/// earlier file or the new one, never a mixed one. A corrupt or unreadable file is moved aside, reported in one line
+/// on standard error, and the store starts empty. A write that fails (disk full, folder gone) is reported the same
+/// way; the values stay in memory and the next write tries again.
 /// </summary>
 public sealed class KeyValueStore
 {
     readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     readonly string? path;
+    readonly TextWriter report;
     int batchDepth;
     bool batchDirty;
 
+    // For tests that cut a write short, as a kill would: wraps the stream the temporary file is written through.
+    internal Func<Stream, Stream>? wrapTempStream;
+
     /// <summary>A store kept only in memory (tests).</summary>
-    public KeyValueStore() { }
+    public KeyValueStore() { report = Console.Error; }
 
     /// <summary>A store backed by the file at <paramref name="filePath"/> (created when first written).</summary>
-    public KeyValueStore(string filePath)
+    public KeyValueStore(string filePath) : this(filePath, Console.Error) { }
+
+    /// <summary>A store backed by a file, reporting trouble to <paramref name="errors"/> (one line per problem).</summary>
+    public KeyValueStore(string filePath, TextWriter errors)
     {
         path = filePath;
+        report = errors;
         Load();
     }
 
     public string? FilePath => path;
+    /// <summary>The temporary file a write goes through before it replaces the store file.</summary>
+    public string? TempPath => path == null ? null : path + ".tmp";
 
     /// <summary>The folder for the game's data: $XDG_DATA_HOME/&lt;game&gt;, else ~/.local/share/&lt;game&gt;.</summary>
-    public static string DefaultDirectory(string gameFolder)
+    public static string DefaultDirectory(string gameFolder) =>
+        DefaultDirectory(gameFolder, Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>The same, from given values of $XDG_DATA_HOME and the home folder (a relative XDG path is ignored).</summary>
+    public static string DefaultDirectory(string gameFolder, string? xdgDataHome, string home)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        var root = !string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
+            ? xdgDataHome
+            : Path.Combine(home, ".local", "share");
         return Path.Combine(root, gameFolder);
     }
 
@@ -71,29 +89,53 @@ public sealed class KeyValueStore
                          ?? throw new JsonException("the file holds null");
             foreach (var (k, v) in parsed) values[k] = v;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or DecoderFallbackException)
         {
             values.Clear();
-            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            try { File.Move(path, aside, overwrite: true); }
-            catch (Exception) { aside = "(could not be moved)"; }
-            Console.Error.WriteLine($"store: {path} could not be read ({e.GetType().Name}); kept as {aside}, starting new");
+            var aside = MoveAside(path);
+            report.WriteLine($"store: {path} could not be read ({Reason(e)}); kept as {aside}, starting new");
         }
     }
+
+    /// <summary>Moves a bad file out of the way under a name of its own; returns that name.</summary>
+    static string MoveAside(string file)
+    {
+        var stem = file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        var aside = stem;
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{stem}-{n}";
+        try { File.Move(file, aside); return aside; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "(it could not be moved)"; }
+    }
+
+    static string Reason(Exception e) => e switch
+    {
+        JsonException => "not a table of whole numbers",
+        _ => e.Message,
+    };
 
     void Save()
     {
         if (path == null) return;
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        var sorted = new SortedDictionary<string, int>(values, StringComparer.Ordinal);
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var tmp = TempPath!;
+        try
         {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var sorted = new SortedDictionary<string, int>(values, StringComparer.Ordinal);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var target = wrapTempStream?.Invoke(fs) ?? fs;
+                target.Write(bytes);
+                target.Flush();
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
         }
-        File.Move(tmp, path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The earlier file is untouched; the values stay in memory and the next write tries again.
+            report.WriteLine($"store: could not write {path} ({e.Message}); keeping the values in memory");
+        }
     }
 }
