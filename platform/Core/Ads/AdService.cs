@@ -17,12 +17,14 @@ public enum AdBehaviour { FinishAtOnce, SkipAtOnce, FailAtOnce, NotReady, PlayPl
 /// <summary>
 /// The rewarded-video service, as a local stand-in with no network: in the window it plays a full-screen
 /// placeholder with a countdown and a skip button; headless it reports at once as <see cref="Behaviour"/> says.
-/// Notifications are delivered on the engine's frame, one at a time.
+/// Notifications come on the engine's thread, one at a time: start and finish as the video starts and ends,
+/// ready at the frame after a placement has been asked about (and again after each video, as the next one loads).
 /// </summary>
 public sealed class AdService
 {
     readonly List<IAdListener> listeners = new();
-    readonly List<IAdListener> snapshot = new();
+    readonly List<string> placements = new();      // asked about so far
+    readonly List<string> announced = new();       // told ready since their last video
 
     public AdBehaviour Behaviour { get; set; } = AdBehaviour.FinishAtOnce;
     /// <summary>Length of the placeholder video.</summary>
@@ -43,7 +45,13 @@ public sealed class AdService
         GameId = gameId; TestMode = testMode; Initialized = true;
     }
 
-    public bool IsReady(string placement) => Initialized && Behaviour != AdBehaviour.NotReady && Showing == null;
+    public bool IsReady(string placement)
+    {
+        Know(placement);
+        return Initialized && Behaviour != AdBehaviour.NotReady && Showing == null;
+    }
+
+    void Know(string placement) { if (!placements.Contains(placement)) placements.Add(placement); }
 
     public void AddListener(IAdListener listener) { if (!listeners.Contains(listener)) listeners.Add(listener); }
     public void RemoveListener(IAdListener listener) => listeners.Remove(listener);
@@ -53,6 +61,7 @@ public sealed class AdService
     {
         if (!IsReady(placement)) { Notify(l => l.OnAdError($"placement {placement} is not ready")); return; }
         ShowCount++;
+        announced.Remove(placement);
         Notify(l => l.OnAdStart(placement));
         switch (Behaviour)
         {
@@ -66,9 +75,20 @@ public sealed class AdService
     /// <summary>Advances the placeholder video; called once per frame by the engine.</summary>
     internal void Update(float dt)
     {
-        if (Showing == null) return;
-        Remaining -= dt;
-        if (Remaining <= 0) End(ShowResult.Finished);
+        if (Showing != null)
+        {
+            Remaining -= dt;
+            if (Remaining <= 0) End(ShowResult.Finished);
+            return;
+        }
+        if (!Initialized || Behaviour == AdBehaviour.NotReady || listeners.Count == 0) return;
+        for (int i = 0; i < placements.Count; i++)
+        {
+            var p = placements[i];
+            if (announced.Contains(p)) continue;
+            announced.Add(p);
+            Notify(l => l.OnAdReady(p));
+        }
     }
 
     /// <summary>The player pressed skip on the placeholder.</summary>
@@ -81,9 +101,10 @@ public sealed class AdService
         Notify(l => l.OnAdFinish(placement, result));
     }
 
+    /// <summary>Tells every listener; one removed meanwhile hears no more, and a listener may show again from inside.</summary>
     void Notify(Action<IAdListener> call)
     {
-        snapshot.Clear(); snapshot.AddRange(listeners);
-        foreach (var l in snapshot) call(l);
+        foreach (var l in listeners.ToArray())
+            if (listeners.Contains(l)) call(l);
     }
 }
