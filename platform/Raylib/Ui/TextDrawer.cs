@@ -24,6 +24,8 @@ sealed unsafe class TextDrawer : IDisposable
 
     readonly Fonts fonts;
     readonly Dictionary<string, Lines> cache = new(StringComparer.Ordinal);
+    // Texts too wide for their rectangle, broken into lines at spaces, per font and width (in the font's base units).
+    readonly Dictionary<(string text, bool bold, int width), string> wrapped = new();
     int logicalHeight;
 
     public TextDrawer(Fonts fonts) { this.fonts = fonts; }
@@ -37,6 +39,11 @@ sealed unsafe class TextDrawer : IDisposable
         var lines = Get(text);
         var font = bold ? fonts.Bold : fonts.Regular;
         float scale = fontSize / font.BaseSize;
+        if (size.X > 0 && Widest(lines, bold) * scale > size.X + 0.5f)
+        {
+            text = Wrap(text, bold, (int)(size.X / scale));
+            lines = Get(text);
+        }
         float advance = fontSize * LineAdvance;
         float blockHeight = fontSize + advance * (lines.Utf8.Length - 1);
         // Top of the block in y-down logical pixels.
@@ -71,11 +78,47 @@ sealed unsafe class TextDrawer : IDisposable
     /// <summary>Width of the widest line at a font size, in logical pixels.</summary>
     public float Measure(string text, float fontSize, bool bold)
     {
-        var lines = Get(text);
         var font = bold ? fonts.Bold : fonts.Regular;
+        return Widest(Get(text), bold) * fontSize / font.BaseSize;
+    }
+
+    static float Widest(Lines lines, bool bold)
+    {
         float widest = 0;
         foreach (var w in bold ? lines.BoldWidth : lines.RegularWidth) widest = MathF.Max(widest, w);
-        return widest * fontSize / font.BaseSize;
+        return widest;
+    }
+
+    /// <summary>The text broken at spaces so that each line fits <paramref name="width"/> (font base units); a single long word stays whole.</summary>
+    string Wrap(string text, bool bold, int width)
+    {
+        var key = (text, bold, width);
+        if (wrapped.TryGetValue(key, out var done)) return done;
+        if (wrapped.Count >= MaxCached) wrapped.Clear();
+        var font = bold ? fonts.Bold : fonts.Regular;
+        var result = new StringBuilder();
+        var line = new StringBuilder();
+        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (result.Length > 0) result.Append('\n');
+            line.Clear();
+            foreach (var word in paragraph.Split(' '))
+            {
+                if (line.Length > 0)
+                {
+                    var candidate = line + " " + word;
+                    if (Raylib.MeasureTextEx(font, candidate, font.BaseSize, 0).X > width)
+                    {
+                        result.Append(line).Append('\n');
+                        line.Clear();
+                    }
+                    else line.Append(' ');
+                }
+                line.Append(word);
+            }
+            result.Append(line);
+        }
+        return wrapped[key] = result.ToString();
     }
 
     Lines Get(string text)
@@ -110,6 +153,7 @@ sealed unsafe class TextDrawer : IDisposable
         foreach (var lines in cache.Values)
             foreach (var p in lines.Utf8) NativeMemory.Free((void*)p);
         cache.Clear();
+        wrapped.Clear();
     }
 
     public void Dispose() => Clear();
