@@ -48,6 +48,37 @@ public class SceneLoaderTests
         Assert.Contains(expected, e.Message);
     }
 
+    [Theory]
+    [InlineData("""{ "objects": [ { "prefab": 5 } ] }""", "scenes/Bad.json: field \"prefab\": expected a prefab name")]
+    [InlineData("""{ "objects": [ { "prefab": "Box", "name": 7 } ] }""", "scenes/Bad.json: object Box: field \"name\": expected a string")]
+    [InlineData("""{ "objects": [ { "prefab": "Box", "name": "B1", "edit": { "Lid": 3 } } ] }""", "scenes/Bad.json: object B1: \"edit\" \"Lid\": expected an object")]
+    [InlineData("""{ "objects": [ { "prefab": "Box", "name": "B1", "edit": { "Lid": { "scale": "big" } } } ] }""", "scenes/Bad.json: object B1/Lid: field \"scale\": expected an array of 3 numbers")]
+    [InlineData("""{ "objects": [ { "prefab": "Box", "name": "B1", "edit": { "Nope": {} } } ] }""", "scenes/Bad.json: object B1: \"edit\": no object \"Nope\" in the prefab")]
+    [InlineData("""{ "objects": [ { "prefab": "Box", "components": [ { "type": "SphereCollider", "remove": true } ] } ] }""", "scenes/Bad.json: object Box: no component \"SphereCollider\" to remove")]
+    [InlineData("""{ "objects": [ { "prefab": "Broken" } ] }""", "prefabs/Broken.json: object Broken: field \"BoxCollider.Size\": expected an array of 3 numbers")]
+    [InlineData("""{ "objects": [ { "prefab": "Group" } ] }""", "prefabs/Group.json: \"objects\" must be an array")]
+    [InlineData("""{ "objects": [ { "prefab": "Loop" } ] }""", "prefab \"Loop\" includes itself")]
+    [InlineData("""{ "objects": [ { "name": "A", "active": "yes" } ] }""", "scenes/Bad.json: object A: field \"active\": expected true or false")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "ScrollView", "Content": 5 } ] } ] }""", "scenes/Bad.json: object A: field \"ScrollView.Content\": expected an object path")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "ScrollView", "Content": "/B" } ] }, { "name": "B" } ] }""", "")]
+    [InlineData("""{ "objectz": [] }""", "scenes/Bad.json: unknown key \"objectz\"")]
+    public void Errors_in_prefabs_and_their_instances_name_the_file_the_object_and_the_field(string scene, string expected)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tw-loader-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "scenes"));
+        Directory.CreateDirectory(Path.Combine(dir, "prefabs"));
+        File.WriteAllText(Path.Combine(dir, "scenes", "Bad.json"), scene);
+        File.WriteAllText(Path.Combine(dir, "prefabs", "Box.json"), """{ "name": "Box", "components": [ { "type": "BoxCollider" } ], "children": [ { "name": "Lid" } ] }""");
+        File.WriteAllText(Path.Combine(dir, "prefabs", "Broken.json"), """{ "name": "Broken", "components": [ { "type": "BoxCollider", "Size": [1, 2] } ] }""");
+        File.WriteAllText(Path.Combine(dir, "prefabs", "Group.json"), """{ "objects": { "name": "A" } }""");
+        File.WriteAllText(Path.Combine(dir, "prefabs", "Loop.json"), """{ "name": "Loop", "children": [ { "prefab": "Loop" } ] }""");
+        Tumbleworks.Content.Assets.RegisterAll();
+        var engine = TestEngines.Create(contentRoot: dir);
+        if (expected.Length == 0) { engine.LoadSceneNow("Bad"); return; }   // a reference to a later object is fine
+        var e = Assert.Throws<ContentException>(() => engine.LoadSceneNow("Bad"));
+        Assert.Contains(expected, e.Message);
+    }
+
     [Fact]
     public void Scene_names_that_are_paths_are_refused()
     {

@@ -113,11 +113,19 @@ public sealed class SceneLoader
     {
         if (e.ValueKind != JsonValueKind.Object) throw new ContentException($"{file}: {Where(parentPath)}an entry must be an object");
         List<GameObject> made;
-        string? prefab = e.TryGetProperty("prefab", out var pf) ? pf.GetString() : null;
+        string? prefab = null;
+        if (e.TryGetProperty("prefab", out var pf))
+        {
+            if (pf.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(pf.GetString()))
+                throw new ContentException($"{file}: {Where(parentPath)}field \"prefab\": expected a prefab name");
+            prefab = pf.GetString();
+        }
         if (prefab != null)
         {
             made = Instantiate(prefab, file, parentPath, build);
-            string here = Join(parentPath, e.TryGetProperty("name", out var nn) ? nn.GetString() ?? "" : made[0].Name);
+            if (e.TryGetProperty("name", out var nn) && nn.ValueKind != JsonValueKind.String)
+                throw new ContentException($"{file}: {Where(Join(parentPath, made[0].Name))}field \"name\": expected a string");
+            string here = Join(parentPath, e.TryGetProperty("name", out nn) ? nn.GetString() ?? "" : made[0].Name);
             if (made.Count == 1) Apply(made[0], e, file, here, build, isPrefab: true);
             else
             {
@@ -150,6 +158,7 @@ public sealed class SceneLoader
         List<GameObject> made;
         if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("objects", out var objs))
         {
+            if (objs.ValueKind != JsonValueKind.Array) throw new ContentException($"{rel}: \"objects\" must be an array");
             made = new List<GameObject>();
             foreach (var entry in objs.EnumerateArray()) made.AddRange(BuildEntry(entry, rel, "", build));
         }
@@ -168,8 +177,8 @@ public sealed class SceneLoader
                 switch (p.Name)
                 {
                     case "prefab": case "comment": break;
-                    case "name": go.Name = v.GetString() ?? throw new FormatException("expected a string"); break;
-                    case "tag": go.Tag = v.GetString() ?? throw new FormatException("expected a string"); break;
+                    case "name": go.Name = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new FormatException("expected a string"); break;
+                    case "tag": go.Tag = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new FormatException("expected a string"); break;
                     case "active": go.SetActive((bool)ValueReader.Read(v, typeof(bool))!); break;
                     case "pos": go.LocalPosition = ValueReader.Vec3(v); break;
                     case "rot": go.LocalEulerAngles = ValueReader.Vec3(v); break;
@@ -208,6 +217,7 @@ public sealed class SceneLoader
                 target = top == null ? null : parts.Length == 1 ? top : top.FindPath(parts[1]);
             }
             if (target == null) throw new ContentException($"{file}: object {basePath}: \"edit\": no object \"{ed.Name}\" in the prefab");
+            if (ed.Value.ValueKind != JsonValueKind.Object) throw new ContentException($"{file}: object {basePath}: \"edit\" \"{ed.Name}\": expected an object");
             if (ed.Value.TryGetProperty("prefab", out _)) throw new ContentException($"{file}: object {basePath}: \"edit\" \"{ed.Name}\": an edit cannot name a prefab");
             Apply(target, ed.Value, file, Join(basePath, ed.Name), build, isPrefab: true);
         }
