@@ -6,15 +6,22 @@ namespace Tumbleworks.Platform;
 
 /// <summary>
 /// Builds scenes from the JSON files under the content folder: "scenes/NAME.json" and reusable "prefabs/NAME.json".
+/// Comments and trailing commas are allowed; a "comment" key is allowed everywhere and ignored.
 ///
 /// A scene file is { "floorY": number?, "objects": [entry, ...] }. A prefab file is one entry, or { "objects": [...] }
 /// for a group of top-level objects. An entry:
-///   "prefab"  name of a prefab to copy (its fields below override the prefab's root)
+///   "prefab"  name of a prefab to copy (the entry's other keys then change the copy's root)
 ///   "name", "tag", "active", "pos" [x,y,z], "rot" [x,y,z] (Euler degrees, local), "scale" [x,y,z] or a number
-///   "components" [{ "type": registered name, field: value, ... }]  (on a prefab: modifies a component of that type)
+///   "components" [{ "type": registered name, field: value, ... }]; on a prefab copy the entry changes the copy's
+///             component of that type (or adds one), and { "type": ..., "remove": true } takes it away
 ///   "children" [entry, ...]
-///   "edit" { "Child/Path": entry }   changes objects inside the prefab copy
-/// Object references are paths: "Child/Grandchild" from the owning object, or "/Root/Child" from the scene's top.
+///   "edit" { "Child/Path": entry }   changes objects inside the prefab copy (no "prefab" inside an edit); a group
+///             takes only "edit", with paths that start at one of its top-level objects
+/// Field values: numbers, strings, true/false, vectors [x,y,z] (or one number for all three), colours "#rrggbb(aa)"
+/// or [r,g,b(,a)], enum members by name, resources by path ("Materials/Rot"), arrays of these. Field names are public
+/// fields or settable properties of the component, matched without regard to case.
+/// Object references are paths: "Child/Grandchild" from the owning object, "." for the object itself, or
+/// "/Root/Child" from the scene's top; a field of a component type takes that component of the object found.
 /// Every problem fails the load with the file, the object and the field.
 /// </summary>
 public sealed class SceneLoader

@@ -1,9 +1,11 @@
 namespace Tumbleworks.Platform;
 
 /// <summary>
-/// Behaviour attached to a scene object. The engine calls <see cref="Start"/> before the first frame in which the
-/// object is active, <see cref="Update"/> once per frame, the trigger hooks after physics steps, and
-/// <see cref="OnDestroy"/> when the object (or the component) is destroyed or the scene is replaced.
+/// Behaviour attached to a scene object. The engine calls <see cref="Awake"/> as the component is attached (for
+/// components loaded from a scene file or copied from a template: after their fields are set), <see cref="Start"/>
+/// once, before the first frame in which the object is active and before any trigger hook, <see cref="Update"/>
+/// once per frame, the trigger hooks after physics steps, and <see cref="OnDestroy"/> when the object (or the
+/// component) is destroyed or the scene is replaced.
 /// </summary>
 public abstract class Component
 {
