@@ -12,11 +12,12 @@ static class Music
     /// <summary>Music peaks well below the effects.</summary>
     public const float Peak = 0.42f;
 
+    // Rendered when a track first plays, so headless runs and the menu's first frame never pay for music.
     public static void Register()
     {
-        Resources.Register("Audio/MusicEasy", () => new AudioClip("MusicEasy", Rate, new Song(Easy).Render()));
-        Resources.Register("Audio/MusicMedium", () => new AudioClip("MusicMedium", Rate, new Song(Medium).Render()));
-        Resources.Register("Audio/MusicHard", () => new AudioClip("MusicHard", Rate, new Song(Hard).Render()));
+        Resources.Register("Audio/MusicEasy", () => new AudioClip("MusicEasy", Rate, () => new Song(Easy).Render()));
+        Resources.Register("Audio/MusicMedium", () => new AudioClip("MusicMedium", Rate, () => new Song(Medium).Render()));
+        Resources.Register("Audio/MusicHard", () => new AudioClip("MusicHard", Rate, () => new Song(Hard).Render()));
     }
 
     static readonly int[] Major = { 0, 2, 4, 5, 7, 9, 11 };

@@ -1,16 +1,35 @@
 namespace Tumbleworks.Platform;
 
-/// <summary>Mono PCM samples in -1..1 at <see cref="SampleRate"/>; synthesized by the game's own code.</summary>
+/// <summary>
+/// Mono PCM samples in -1..1 at <see cref="SampleRate"/>; synthesized by the game's own code.
+/// A clip may be rendered lazily, on first use of its samples: long music costs nothing until it plays.
+/// </summary>
 public sealed class AudioClip
 {
+    readonly Lazy<float[]> samples;
+
     public string Name { get; }
     public int SampleRate { get; }
-    public float[] Samples { get; }
+    public float[] Samples => samples.Value;
+    /// <summary>True once the samples exist (a lazy clip renders on first use).</summary>
+    public bool IsRendered => samples.IsValueCreated;
 
-    public AudioClip(string name, int sampleRate, float[] samples)
+    public AudioClip(string name, int sampleRate, float[] samples) : this(name, sampleRate)
+    {
+        this.samples = new Lazy<float[]>(samples);
+    }
+
+    /// <summary>A clip whose samples are rendered when first needed.</summary>
+    public AudioClip(string name, int sampleRate, Func<float[]> render) : this(name, sampleRate)
+    {
+        samples = new Lazy<float[]>(render, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    AudioClip(string name, int sampleRate)
     {
         if (sampleRate <= 0) throw new ArgumentException($"clip {name}: sample rate must be positive");
-        Name = name; SampleRate = sampleRate; Samples = samples;
+        Name = name; SampleRate = sampleRate;
+        samples = null!;
     }
 
     public float Seconds => Samples.Length / (float)SampleRate;
