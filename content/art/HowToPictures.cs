@@ -138,7 +138,7 @@ public static class HowToPictures
     static Picture Backdrop()
     {
         var r = new Picture(Width, Height);
-        r.Fill(Vertical(0, Height, Sky, SkyLow));
+        r.RoundRect(0, 0, Width, Height, 24, Vertical(0, Height, Sky, SkyLow));
         return r;
     }
 
