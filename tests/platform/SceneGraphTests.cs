@@ -306,5 +306,11 @@ public class SceneGraphTests
         Assert.True(kept.IsDestroyed && waiting.IsDestroyed && marble.IsDestroyed);
         Assert.True(old.IsUnloaded);
         Assert.Null(old.Find("Kept"));
+
+        // A scene that is not there fails without giving up the current one.
+        var current = engine.Scene;
+        Assert.Throws<ContentException>(() => engine.LoadSceneNow("Nowhere"));
+        Assert.Same(current, engine.Scene);
+        Assert.False(current.IsUnloaded);
     }
 }

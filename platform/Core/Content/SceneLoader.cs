@@ -42,6 +42,13 @@ public sealed class SceneLoader
 
     public bool SceneExists(string name) => IsSafeName(name) && File.Exists(ScenePath(name));
 
+    /// <summary>Fails as loading would when the scene cannot be found, without building anything.</summary>
+    public void EnsureExists(string name)
+    {
+        if (!IsSafeName(name)) throw new ContentException($"scene name \"{name}\" is not a plain name");
+        if (!File.Exists(ScenePath(name))) throw new ContentException($"scenes/{name}.json: no such file");
+    }
+
     string ScenePath(string name) => Path.Combine(contentRoot, "scenes", name + ".json");
     string PrefabPath(string name) => Path.Combine(contentRoot, "prefabs", name + ".json");
 

@@ -56,6 +56,8 @@ public sealed class Engine
     public Scene LoadSceneNow(string name)
     {
         pendingScene = null;
+        // A scene that does not exist fails before the current one is given up.
+        Loader.EnsureExists(name);
         Scene?.Unload();
         Scene = null;
         ui.Reset();

@@ -72,10 +72,13 @@ sealed class UiInput
         pressedButton = null;
     }
 
+    readonly List<Clickable> clickables = new();
+    readonly List<Canvas> canvasList = new();
+
     public void Hover(Scene scene, Vector2 pointer)
     {
         lastAt = pointer;
-        foreach (var c in scene.AllComponents<Clickable>()) c.Hovered = false;
+        foreach (var c in scene.AllComponents(clickables)) c.Hovered = false;
         var top = TopmostAt<Clickable>(scene, pointer, c => c.Interactable);
         if (top != null) top.Hovered = true;
     }
@@ -99,9 +102,9 @@ sealed class UiInput
     {
         canvases.Clear();
         int i = 0;
-        foreach (var cv in scene.AllComponents<Canvas>())
+        foreach (var cv in scene.AllComponents(canvasList))
             if (cv.GameObject.ActiveInHierarchy) canvases.Add((cv, i++));
-        canvases.Sort((a, b) => a.canvas.SortOrder != b.canvas.SortOrder ? a.canvas.SortOrder.CompareTo(b.canvas.SortOrder) : a.order.CompareTo(b.order));
+        canvases.Sort(static (a, b) => a.canvas.SortOrder != b.canvas.SortOrder ? a.canvas.SortOrder.CompareTo(b.canvas.SortOrder) : a.order.CompareTo(b.order));
         for (int k = canvases.Count - 1; k >= 0; k--)
         {
             var hit = LastIn<T>(canvases[k].canvas.GameObject, p, accept);
