@@ -32,6 +32,13 @@ public static class TumbleworksGame
     public static KeyValueStore OpenStore(string? dataDir = null) =>
         new(Path.Combine(dataDir ?? KeyValueStore.DefaultDirectory(DataFolder), StoreFile));
 
+    /// <summary>
+    /// An engine for the game. A level whose scene is not in the content leads to the menu instead of failing,
+    /// as a level past the last one does.
+    /// </summary>
     public static Engine CreateEngine(KeyValueStore store, int screenWidth, int screenHeight, string? contentRoot = null) =>
-        new(new SceneLoader(contentRoot ?? ContentRoot, CreateRegistry()), store, screenWidth, screenHeight);
+        new(new SceneLoader(contentRoot ?? ContentRoot, CreateRegistry()), store, screenWidth, screenHeight)
+        {
+            MissingSceneFallback = LevelTable.MenuScene,
+        };
 }

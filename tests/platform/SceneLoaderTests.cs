@@ -86,3 +86,18 @@ public class SceneLoaderTests
         Assert.Contains("not a plain name", e.Message);
     }
 }
+
+public class MissingSceneTests
+{
+    [Fact]
+    public void A_scene_absent_from_the_content_leads_to_the_fallback_while_a_broken_one_still_fails()
+    {
+        Tumbleworks.Content.Assets.RegisterAll();
+        var engine = TestEngines.Create(contentRoot: Path.Combine(AppContext.BaseDirectory, "fixtures", "content"));
+        Assert.Throws<ContentException>(() => engine.LoadSceneNow("Level46"));   // no fallback: it fails
+        engine.MissingSceneFallback = "Loader";
+        engine.LoadScene("Level46");
+        engine.Frame(1f / 60);
+        Assert.Equal("Loader", engine.Scene!.Name);
+    }
+}

@@ -30,6 +30,12 @@ public sealed class Engine
     public float MaxFrameTime { get; set; } = 0.1f;
 
     public Scene? Scene { get; private set; }
+
+    /// <summary>
+    /// Where a request for a scene that the content does not hold leads instead of failing (null: it fails).
+    /// Broken scenes still fail; only an absent file is redirected.
+    /// </summary>
+    public string? MissingSceneFallback { get; set; }
     public bool QuitRequested { get; private set; }
 
     /// <summary>Raised after a scene is built and before its first frame (hosts and tools hook in here).</summary>
@@ -56,6 +62,11 @@ public sealed class Engine
     public Scene LoadSceneNow(string name)
     {
         pendingScene = null;
+        if (MissingSceneFallback != null && name != MissingSceneFallback && !Loader.SceneExists(name))
+        {
+            Console.Error.WriteLine($"scene {name} is not in the content; loading {MissingSceneFallback} instead");
+            name = MissingSceneFallback;
+        }
         // A scene that does not exist fails before the current one is given up.
         Loader.EnsureExists(name);
         Scene?.Unload();
