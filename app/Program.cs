@@ -39,9 +39,12 @@ try
 
     if (options.BenchSeconds is { } seconds)
     {
-        var (bare, scene) = host.MeasureDrawing(engine, Math.Max(1, seconds));
-        Console.WriteLine($"{{\"scene\":\"{startScene}\",\"width\":{options.Width},\"height\":{options.Height}," +
-                          $"\"bareFps\":{bare:F1},\"sceneFps\":{scene:F1},\"drawRatio\":{bare / scene:F2}}}");
+        var cost = host.MeasureDrawing(engine, Math.Max(1, seconds));
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{{\"scene\":\"{startScene}\",\"width\":{options.Width},\"height\":{options.Height}," +
+            $"\"bareFps\":{cost.BareFps:F1},\"pictureFps\":{cost.PictureFps:F1},\"sceneFps\":{cost.SceneFps:F1}," +
+            $"\"fpsRatio\":{cost.FpsRatio:F2},\"pictureFpsRatio\":{cost.PictureFpsRatio:F2}," +
+            $"\"bareCpuMs\":{cost.BareCpuMs:F2},\"sceneCpuMs\":{cost.SceneCpuMs:F2},\"cpuRatio\":{cost.CpuRatio:F2}}}"));
     }
     else host.Run(engine);
     return 0;

@@ -92,36 +92,57 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Frames per second drawing the engine's scene against a bare loop that only clears the window, measured in this
-    /// window in alternating short rounds; the best round of each counts, so a busy machine disturbs the ratio little.
+    /// The cost of drawing the engine's scene against two bare raylib loops in this window: one that only clears it,
+    /// and one that also draws a single full-screen picture (the least any scene with a background can cost; the
+    /// software rasteriser is bound by filling pixels). Measured in alternating short rounds as frames per second
+    /// (wall clock) and processor milliseconds per frame (every thread of the process); the best round of each
+    /// counts, so a busy machine disturbs the ratios little.
     /// </summary>
-    public (double bareFps, double sceneFps) MeasureDrawing(Engine engine, double seconds)
+    public DrawingCost MeasureDrawing(Engine engine, double seconds)
     {
         Prepare(engine);
         Raylib.SetTargetFPS(0);
         const double Round = 0.5;
+        var image = Raylib.GenImageGradientLinear(options.Width, options.Height, 45, Color.DarkBlue, Color.SkyBlue);
+        var picture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         var clock = Stopwatch.StartNew();
         double last = 0;
-        void Bare() { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.DarkBlue); Raylib.EndDrawing(); }
-        void Scene()
+        var loops = new Action[]
         {
-            double now = clock.Elapsed.TotalSeconds; float dt = (float)(now - last); last = now;
-            Step(engine, dt); Draw(engine, null);
-        }
-        static double Fps(Action frame)
+            () => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.DarkBlue); Raylib.EndDrawing(); },
+            () =>
+            {
+                Raylib.BeginDrawing(); Raylib.ClearBackground(Color.DarkBlue);
+                Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height),
+                    new Rectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), Vector2.Zero, 0, Color.White);
+                Raylib.EndDrawing();
+            },
+            () =>
+            {
+                double now = clock.Elapsed.TotalSeconds; float dt = (float)(now - last); last = now;
+                Step(engine, dt); Draw(engine, null);
+            },
+        };
+        static (double fps, double cpuMs) Measure(Action frame)
         {
+            var process = Process.GetCurrentProcess();
+            var cpu = process.TotalProcessorTime;
             var sw = Stopwatch.StartNew(); int frames = 0;
             while (sw.Elapsed.TotalSeconds < Round && !Raylib.WindowShouldClose()) { frame(); frames++; }
-            return frames / sw.Elapsed.TotalSeconds;
+            process.Refresh();
+            return (frames / sw.Elapsed.TotalSeconds, (process.TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, frames));
         }
-        Fps(Bare); Fps(Scene);   // warm-up: uploads and first-frame work
-        double bare = 0, scene = 0;
-        for (int i = 0; i < Math.Max(2, (int)(seconds / (2 * Round))); i++)
-        {
-            bare = Math.Max(bare, Fps(Bare));
-            scene = Math.Max(scene, Fps(Scene));
-        }
-        return (bare, scene);
+        foreach (var loop in loops) Measure(loop);   // warm-up: uploads and first-frame work
+        var best = loops.Select(_ => (fps: 0.0, cpuMs: double.MaxValue)).ToArray();
+        for (int i = 0; i < Math.Max(2, (int)(seconds / (loops.Length * Round))); i++)
+            for (int k = 0; k < loops.Length; k++)
+            {
+                var m = Measure(loops[k]);
+                best[k] = (Math.Max(best[k].fps, m.fps), Math.Min(best[k].cpuMs, m.cpuMs));
+            }
+        Raylib.UnloadTexture(picture);
+        return new DrawingCost(best[0].fps, best[1].fps, best[2].fps, best[0].cpuMs, best[1].cpuMs, best[2].cpuMs);
     }
 
     void Prepare(Engine engine)
@@ -204,4 +225,14 @@ public sealed class DesktopHost : IDisposable
         Audio.Dispose();
         Raylib.CloseWindow();
     }
+}
+
+/// <summary>Drawing a scene against bare loops in the same window (see <see cref="DesktopHost.MeasureDrawing"/>).</summary>
+public readonly record struct DrawingCost(double BareFps, double PictureFps, double SceneFps, double BareCpuMs, double PictureCpuMs, double SceneCpuMs)
+{
+    /// <summary>How many bare frames one scene frame costs.</summary>
+    public double FpsRatio => BareFps / SceneFps;
+    /// <summary>How many frames of one full-screen picture one scene frame costs.</summary>
+    public double PictureFpsRatio => PictureFps / SceneFps;
+    public double CpuRatio => SceneCpuMs / BareCpuMs;
 }

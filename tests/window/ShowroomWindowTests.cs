@@ -22,6 +22,7 @@ public class ShowroomWindowTests
             game.WaitForScene("Showroom");
             Assert.Equal(0, game.WaitForExit());
             Assert.Contains("screenshot: " + shot, game.Output);
+            Assert.Equal("", game.StandardError);   // no complaints, not even from the missing sound device
 
             var png = Png.Read(shot);
             Assert.Equal((1280, 720), (png.Width, png.Height));

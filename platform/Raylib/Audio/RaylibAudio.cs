@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Tumbleworks.Platform.Desktop;
 
 /// <summary>
-/// Sound through raylib. Each clip becomes one sound (made once); each source plays through its own alias of it, so
-/// sources sharing a clip start and stop independently. Looping sources restart when they end; music plays quieter
-/// than effects. With no sound device the game stays silent and nothing fails.
+/// Sound through raylib. A one-shot source plays through its own alias of its clip's sound (made once per clip), so
+/// sources sharing a clip start and stop independently. A looping source streams its clip and wraps from the last
+/// sample straight to the first, so music loops without a gap. Music plays quieter than effects. With no sound
+/// device the game stays silent and nothing fails.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
@@ -14,8 +15,9 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     public const float MusicLevel = 0.45f;
 
     readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<AudioClip, (nint data, int length)> wavs = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioSource, (Sound voice, AudioClip clip)> voices = new(ReferenceEqualityComparer.Instance);
-    readonly List<AudioSource> looping = new();
+    readonly Dictionary<AudioSource, (Music stream, AudioClip clip)> streams = new(ReferenceEqualityComparer.Instance);
     readonly List<AudioSource> gone = new();
 
     public bool Available { get; }
@@ -31,44 +33,51 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     public void Play(AudioSource source)
     {
         if (!Available || source.Clip == null || source.Clip.Samples.Length == 0) return;
+        if (source.Loop)
+        {
+            var stream = Stream(source);
+            Raylib.StopMusicStream(stream);
+            Raylib.SetMusicVolume(stream, Level(source));
+            Raylib.PlayMusicStream(stream);
+            return;
+        }
         var voice = Voice(source);
         Raylib.StopSound(voice);
         Raylib.SetSoundVolume(voice, Level(source));
         Raylib.PlaySound(voice);
-        if (source.Loop && !looping.Contains(source)) looping.Add(source);
     }
 
     public void Stop(AudioSource source)
     {
-        looping.Remove(source);
         if (voices.TryGetValue(source, out var v)) Raylib.StopSound(v.voice);
+        if (streams.TryGetValue(source, out var s)) Raylib.StopMusicStream(s.stream);
     }
 
-    /// <summary>Once per frame: restarts looping sources that ran out, follows volume changes, drops dead sources.</summary>
+    /// <summary>Once per frame: feeds the looping streams and follows their volume.</summary>
     public void Update()
     {
         if (!Available) return;
-        foreach (var s in looping)
+        foreach (var (source, (stream, _)) in streams)
         {
-            if (s.IsDestroyed || !voices.TryGetValue(s, out var v)) continue;
-            Raylib.SetSoundVolume(v.voice, Level(s));
-            if (!Raylib.IsSoundPlaying(v.voice)) Raylib.PlaySound(v.voice);
+            if (source.IsDestroyed || !Raylib.IsMusicStreamPlaying(stream)) continue;
+            Raylib.SetMusicVolume(stream, Level(source));
+            Raylib.UpdateMusicStream(stream);
         }
-        looping.RemoveAll(s => s.IsDestroyed);
     }
 
-    /// <summary>After a scene change: frees the voices of sources that went with the old scene.</summary>
+    /// <summary>After a scene change: frees what the sources of the old scene held.</summary>
     public void Collect()
     {
         gone.Clear();
         foreach (var s in voices.Keys) if (s.IsDestroyed) gone.Add(s);
-        foreach (var s in gone)
-        {
-            Raylib.StopSound(voices[s].voice);
-            Raylib.UnloadSoundAlias(voices[s].voice);
-            voices.Remove(s);
-            looping.Remove(s);
-        }
+        foreach (var s in streams.Keys) if (s.IsDestroyed && !voices.ContainsKey(s)) gone.Add(s);
+        foreach (var s in gone) Release(s);
+    }
+
+    void Release(AudioSource s)
+    {
+        if (voices.Remove(s, out var v)) { Raylib.StopSound(v.voice); Raylib.UnloadSoundAlias(v.voice); }
+        if (streams.Remove(s, out var m)) { Raylib.StopMusicStream(m.stream); Raylib.UnloadMusicStream(m.stream); }
     }
 
     static float Level(AudioSource s) => Math.Clamp(s.Volume, 0, 1) * (s.Music ? MusicLevel : 1f);
@@ -79,20 +88,34 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         if (voices.TryGetValue(source, out var v))
         {
             if (v.clip == clip) return v.voice;
-            Raylib.StopSound(v.voice);   // the source was given another clip
-            Raylib.UnloadSoundAlias(v.voice);
+            Release(source);   // the source was given another clip
         }
         var voice = Raylib.LoadSoundAlias(SoundOf(clip));
         voices[source] = (voice, clip);
         return voice;
     }
 
+    Music Stream(AudioSource source)
+    {
+        var clip = source.Clip!;
+        if (streams.TryGetValue(source, out var s))
+        {
+            if (s.clip == clip) return s.stream;
+            Release(source);
+        }
+        var (data, length) = WavOf(clip);
+        var stream = Raylib.LoadMusicStreamFromMemory((sbyte*)WavType, (byte*)data, length);
+        stream.Looping = true;
+        streams[source] = (stream, clip);
+        return stream;
+    }
+
+    static readonly nint WavType = Marshal.StringToHGlobalAnsi(".wav");
+
     Sound SoundOf(AudioClip clip)
     {
         if (sounds.TryGetValue(clip, out var sound)) return sound;
-        // 16-bit mono PCM, converted once.
-        var pcm = new short[clip.Samples.Length];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
+        var pcm = Pcm16(clip);
         fixed (short* data = pcm)
         {
             var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
@@ -102,12 +125,40 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         return sound;
     }
 
+    /// <summary>The clip as a WAV file in native memory, which streams read from for as long as they play.</summary>
+    (nint data, int length) WavOf(AudioClip clip)
+    {
+        if (wavs.TryGetValue(clip, out var wav)) return wav;
+        var pcm = Pcm16(clip);
+        int bytes = pcm.Length * 2, length = 44 + bytes;
+        var p = (byte*)NativeMemory.Alloc((nuint)length);
+        var header = new Span<byte>(p, 44);
+        "RIFF"u8.CopyTo(header); BitConverter.TryWriteBytes(header[4..], 36 + bytes);
+        "WAVE"u8.CopyTo(header[8..]); "fmt "u8.CopyTo(header[12..]);
+        BitConverter.TryWriteBytes(header[16..], 16); BitConverter.TryWriteBytes(header[20..], (short)1);
+        BitConverter.TryWriteBytes(header[22..], (short)1); BitConverter.TryWriteBytes(header[24..], clip.SampleRate);
+        BitConverter.TryWriteBytes(header[28..], clip.SampleRate * 2); BitConverter.TryWriteBytes(header[32..], (short)2);
+        BitConverter.TryWriteBytes(header[34..], (short)16); "data"u8.CopyTo(header[36..]);
+        BitConverter.TryWriteBytes(header[40..], bytes);
+        MemoryMarshal.AsBytes(pcm.AsSpan()).CopyTo(new Span<byte>(p + 44, bytes));
+        wavs[clip] = wav = ((nint)p, length);
+        return wav;
+    }
+
+    static short[] Pcm16(AudioClip clip)
+    {
+        var pcm = new short[clip.Samples.Length];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
+        return pcm;
+    }
+
     public void Dispose()
     {
         if (!Available) return;
-        foreach (var v in voices.Values) { Raylib.StopSound(v.voice); Raylib.UnloadSoundAlias(v.voice); }
+        foreach (var s in voices.Keys.Concat(streams.Keys).Distinct().ToList()) Release(s);
         foreach (var s in sounds.Values) Raylib.UnloadSound(s);
-        voices.Clear(); sounds.Clear();
+        foreach (var (data, _) in wavs.Values) NativeMemory.Free((void*)data);
+        sounds.Clear(); wavs.Clear();
         Raylib.CloseAudioDevice();
     }
 }

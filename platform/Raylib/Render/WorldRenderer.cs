@@ -17,6 +17,7 @@ sealed unsafe class WorldRenderer : IDisposable
     readonly Platform.Material fallback = new("default");
     readonly List<(MeshRenderer renderer, float depth)> transparent = new(64);
     readonly WorldEffects effects = new();
+    const int CullFront = 0, CullBack = 1;
     static readonly Comparison<(MeshRenderer renderer, float depth)> FarthestFirst = (a, b) => b.depth.CompareTo(a.depth);
 
     public WorldRenderer(GpuTextures textures)
@@ -73,7 +74,12 @@ sealed unsafe class WorldRenderer : IDisposable
         map->Color = new Color(cr, cg, cb, ca);
         map->Texture = m.Texture != null ? textures.Get(m.Texture) : white;
         shader.SetSurface(m);
+        // A mirrored object turns its triangles over: cull the other side for it.
+        var s = r.GameObject.LossyScale;
+        bool mirrored = s.X * s.Y * s.Z < 0;
+        if (mirrored) Rlgl.SetCullFace(CullFront);
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(r.GameObject.WorldMatrix));
+        if (mirrored) Rlgl.SetCullFace(CullBack);
     }
 
     static SceneLights Lights(FrameContents frame)
@@ -113,7 +119,7 @@ sealed unsafe class WorldRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(Matrix4x4.CreateLookAt(eye, eye + forward, up)));
         Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();   // procedural planes are seen from both sides
+        Rlgl.EnableBackfaceCulling();   // generated meshes wind counter-clockwise seen from outside; open shells carry their inside
     }
 
     static void End(Letterbox box, int renderHeight)
@@ -123,7 +129,6 @@ sealed unsafe class WorldRenderer : IDisposable
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), renderHeight);
     }
