@@ -37,7 +37,8 @@ static class BenchCommand
         var ratios = new List<double>();
         var bareSlices = new List<double>();
         var fullSlices = new List<double>();
-        long stepAllocated = 0, stepsMeasured = 0;
+        var allocatedPerSlice = new List<double>();
+        var bareAllocatedPerSlice = new List<double>();
         bool deterministic = true;
         float[]? firstRoundEnd = null;
 
@@ -50,6 +51,10 @@ static class BenchCommand
             var fullMarbles = BenchTrack.BuildScene(full);
             var host = new HeadlessHost(full, 1 / FrameSeconds);
             var (bare, _) = BenchTrack.BuildBare();
+            // The work of one slice of each kind, made once so that making them is not measured.
+            Action runPhysics = () => { for (int f = 0; f < FramesPerSlice; f++) physics.Advance(FrameSeconds); };
+            Action runBare = () => { for (int s = 0; s < FramesPerSlice * 2; s++) bare.Step(PhysicsWorld.DefaultStep, false); };
+            Action runFrames = () => host.Run(FramesPerSlice);
 
             for (int slice = 0; slice < WarmupSlices + SlicesPerRound; slice++)
             {
@@ -60,14 +65,16 @@ static class BenchCommand
                     {
                         case 0:
                             long before = GC.GetAllocatedBytesForCurrentThread();
-                            a = Time(() => { for (int f = 0; f < FramesPerSlice; f++) physics.Advance(FrameSeconds); });
-                            if (slice >= WarmupSlices) { stepAllocated += GC.GetAllocatedBytesForCurrentThread() - before; stepsMeasured += FramesPerSlice * 2; }
+                            a = Time(runPhysics);
+                            if (slice >= WarmupSlices) allocatedPerSlice.Add(GC.GetAllocatedBytesForCurrentThread() - before);
                             break;
                         case 1:
-                            b = Time(() => { for (int s = 0; s < FramesPerSlice * 2; s++) bare.Step(PhysicsWorld.DefaultStep, false); });
+                            long bareBefore = GC.GetAllocatedBytesForCurrentThread();
+                            b = Time(runBare);
+                            if (slice >= WarmupSlices) bareAllocatedPerSlice.Add(GC.GetAllocatedBytesForCurrentThread() - bareBefore);
                             break;
                         case 2:
-                            c = Time(() => host.Run(FramesPerSlice));
+                            c = Time(runFrames);
                             break;
                     }
                 if (slice < WarmupSlices) continue;
@@ -99,7 +106,8 @@ static class BenchCommand
         Console.WriteLine($"physics step, engine / bare Jitter2: {physicsRatio:F3} (goal at most 1.25)");
         Console.WriteLine($"simulated seconds per wall second: engine frames {simSpeed:F1}, bare world {bareSimSpeed:F1}");
         Console.WriteLine($"peak memory: {peakMB:F1} MB (goal at most 120 MB headless)");
-        Console.WriteLine($"allocated per physics step: {(stepsMeasured == 0 ? 0 : stepAllocated / (double)stepsMeasured):F1} bytes");
+        // The median slice: the runtime's own work while it recompiles warm methods lands in a few slices only.
+        Console.WriteLine($"allocated per physics step (median slice): engine {Median(allocatedPerSlice) / (FramesPerSlice * 2):F2} bytes, bare Jitter2 {Median(bareAllocatedPerSlice) / (FramesPerSlice * 2):F2} bytes");
         Console.WriteLine($"engine runs identical bit for bit: {(deterministic ? "yes" : "NO")}");
         Console.WriteLine(JsonSerializer.Serialize(new Dictionary<string, double>
         {
