@@ -9,7 +9,7 @@ return args[0] switch
 {
     "play" => PlayCommand.Run(rest),
     "bench" => BenchCommand.Run(rest),
-    "check-content" => Fail("check-content: not available yet"),
+    "check-content" => CheckContentCommand.Run(rest),
     _ => Fail($"unknown command {args[0]}\n{Usage}"),
 };
 
