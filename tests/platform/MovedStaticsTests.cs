@@ -89,6 +89,23 @@ public class MovedStaticsTests
     }
 
     [Fact]
+    public void A_plank_shrunk_by_code_drops_the_marble_that_rested_on_its_far_end()
+    {
+        var engine = TestEngines.Create();
+        var scene = engine.NewEmptyScene();
+        var plank = scene.Create("Plank");
+        plank.LocalScale = new Vector3(2, 0.05f, 0.4f);
+        plank.Add<BoxCollider>();
+        var near = scene.Marble(new Vector3(0.1f, 0.13f, 0), "Near");
+        var far = scene.Marble(new Vector3(0.8f, 0.13f, 0), "Far");
+        engine.Run(2.5f);
+        plank.LocalScale = new Vector3(1, 0.05f, 0.4f);
+        engine.Run(0.5f);
+        Assert.InRange(near.Position.Y, 0.12f, 0.13f);
+        Assert.True(far.Position.Y < -0.5f, $"the far marble should fall, is at {far.Position}");
+    }
+
+    [Fact]
     public void A_child_collider_follows_its_moving_parent()
     {
         var engine = TestEngines.Create();
