@@ -49,7 +49,7 @@ try
     else host.Run(engine);
     return 0;
 }
-catch (ContentException e)
+catch (Exception e) when (e is ContentException or FormatException)
 {
     Console.Error.WriteLine(e.Message);
     return 3;

@@ -1,8 +1,19 @@
+using Tumbleworks.Game;
+using Tumbleworks.Platform;
+
 namespace Tumbleworks.App;
 
-/// <summary>Plays a recorded solution in the window, as the host's per-frame input source.</summary>
+/// <summary>Plays a recorded solution in the window, through the same input path as the headless tool.</summary>
 static class RecordedSolution
 {
-    public static Func<Tumbleworks.Platform.Engine, bool> Open(string path) =>
-        throw new InvalidOperationException($"{path}: playing recorded solutions in the window is not built yet");
+    /// <summary>The host's per-frame input source for the file's steps; the mouse takes over once the last one is played.</summary>
+    public static Func<Engine, bool> Open(string path)
+    {
+        var player = new SolutionPlayer(Solution.Load(path));
+        return engine =>
+        {
+            player.Apply(engine);
+            return !player.Finished;
+        };
+    }
 }

@@ -23,8 +23,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// A per-frame input source that runs before the mouse (a recorded solution played back in the window): it sets
-    /// the frame's touches in <see cref="Engine.Input"/> and returns true while it plays. While it plays the mouse only
-    /// hovers; once it returns false the mouse is the finger again. The keyboard always works.
+    /// the frame's touches in <see cref="Engine.Input"/> and returns false with its last frame. While it plays the mouse
+    /// only hovers; after its last frame the mouse is the finger again. The keyboard always works.
     /// </summary>
     public Func<Engine, bool>? InputSource { get; set; }
 
@@ -168,14 +168,13 @@ public sealed class DesktopHost : IDisposable
         var mouse = finger.Next(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsWindowFocused(), pointer);
 
         touches.Clear();
-        bool scripted = InputSource != null;
-        if (scripted)
+        if (InputSource is { } source)
         {
-            scripted = InputSource!(engine);
-            if (scripted) touches.AddRange(engine.Input.Touches);
-            else InputSource = null;
+            // The frame the source says it is done still carries its last touches (a finger lifting).
+            if (!source(engine)) InputSource = null;
+            touches.AddRange(engine.Input.Touches);
         }
-        if (!scripted && mouse is { } t) touches.Add(t);
+        else if (mouse is { } t) touches.Add(t);
         engine.Input.Set(touches, keys.Count > 0 ? keys : null, wheel);
 
         if (engine.Ads.Showing != null)

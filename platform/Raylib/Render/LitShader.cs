@@ -76,7 +76,8 @@ sealed unsafe class LitShader : IDisposable
             float key = wrap * wrap;
             float fill = max(dot(n, normalize(-fillDir)), 0.0);
 
-            vec3 diffuse = base.rgb * (1.0 - 0.65 * metal);
+            // See-through bodies light dimmer: they mostly tint what lies behind them.
+            vec3 diffuse = base.rgb * (1.0 - 0.65 * metal) * (base.a < 0.999 ? 0.5 : 1.0);
             vec3 color = diffuse * (ambient + keyColor * key + fillColor * fill);
 
             vec3 h = normalize(l + v);
@@ -92,7 +93,14 @@ sealed unsafe class LitShader : IDisposable
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
             color += vec3(0.22) * rim * gloss;
 
-            finalColor = vec4(color + emission, base.a);
+            // See-through surfaces (glass, slime): the body stays faint, reflections show at full strength.
+            float alpha = base.a;
+            if (alpha < 0.999)
+            {
+                float shine = max(max(spec, rim * gloss), 0.0);
+                alpha = clamp(alpha + shine * 0.8, 0.0, 1.0);
+            }
+            finalColor = vec4(color + emission, alpha);
         }
         """;
 
