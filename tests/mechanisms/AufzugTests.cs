@@ -2,7 +2,7 @@ using System.Numerics;
 using Tumbleworks.Game;
 using Tumbleworks.Platform;
 
-namespace Tumbleworks.Tests.Movers;
+namespace Tumbleworks.Tests.Mechanisms;
 
 public class AufzugTests
 {
@@ -14,20 +14,20 @@ public class AufzugTests
 
     /// <summary>Drops a marble into a car from just above its floor.</summary>
     static GameObject DropInto(Scene scene, GameObject car, float dx = 0.05f) =>
-        scene.GameMarble(car.Position + new Vector3(dx, 0.3f, 0));
+        scene.Marble(car.Position + new Vector3(dx, 0.3f, 0));
 
     [Theory]
     [InlineData("FixtureAufzug2", "Schacht2", 0, 1)]
     [InlineData("FixtureAufzug1", "Schacht1", 2, -1)]
     public void Marble_rolls_into_the_waiting_car_is_lifted_and_tipped_out_onto_the_upper_lane(string fixture, string shaftName, int level, int side)
     {
-        var host = MoverFixtures.Load(fixture, level);
+        var host = MechanismFixtures.Load(fixture, level);
         var scene = host.Scene();
         host.Frame();
         var shaft = scene.Named(shaftName);
         var first = Cars(scene, shaftName).Single();
         Assert.True(host.RunUntil(() => Car(first).status == Aufzug.Waiting, 4));
-        var marble = scene.GameMarbleAt("Einwurf");
+        var marble = scene.MarbleAt("Einwurf");
 
         Assert.True(host.RunUntil(() => Car(first).status == Aufzug.Lifting, 5), "the marble should board the car");
         Assert.Equal(1, scene.Plays("AudioAufzug"));
@@ -51,7 +51,7 @@ public class AufzugTests
     [Fact]
     public void Marble_boarding_a_car_still_sliding_in_is_lifted_at_once_from_where_the_car_is()
     {
-        var host = MoverFixtures.Load("FixtureAufzug2", fps: 120);
+        var host = MechanismFixtures.Load("FixtureAufzug2", fps: 120);
         var scene = host.Scene();
         host.Frame();
         var car = Cars(scene, "Schacht2").Single();
@@ -72,7 +72,7 @@ public class AufzugTests
     [Fact]
     public void A_car_makes_exactly_one_successor_however_often_marbles_board_it()
     {
-        var host = MoverFixtures.Load("FixtureAufzug2");
+        var host = MechanismFixtures.Load("FixtureAufzug2");
         var scene = host.Scene();
         host.Frame();
         var car = Cars(scene, "Schacht2").Single();
@@ -100,7 +100,7 @@ public class AufzugTests
     [Fact]
     public void A_car_whose_marble_cannot_roll_out_leaves_five_seconds_after_tipping()
     {
-        var host = MoverFixtures.Load("FixtureAufzug2");
+        var host = MechanismFixtures.Load("FixtureAufzug2");
         var scene = host.Scene();
         host.Frame();
         var car = Cars(scene, "Schacht2").Single();
@@ -126,7 +126,7 @@ public class AufzugTests
     [Fact]
     public void While_a_car_waits_at_the_top_the_shaft_moves_its_other_cars_at_a_tenth_of_the_speed()
     {
-        var host = MoverFixtures.Load("FixtureAufzug2");
+        var host = MechanismFixtures.Load("FixtureAufzug2");
         var scene = host.Scene();
         var schacht = scene.Named("Schacht2").Get<Schacht>()!;
         host.Frame();
@@ -180,7 +180,7 @@ public class AufzugTests
     [InlineData("Schacht3", 30, 2)]
     public void Only_shaft_1_runs_towards_minus_x_and_only_in_its_levels(string name, int level, int richtung)
     {
-        var host = MoverFixtures.Load("FixtureAufzug2", level);
+        var host = MechanismFixtures.Load("FixtureAufzug2", level);
         var scene = host.Scene();
         var shaft = scene.Named("Schacht2");
         shaft.Name = name;

@@ -2,17 +2,17 @@ using System.Numerics;
 using Tumbleworks.Game;
 using Tumbleworks.Platform;
 
-namespace Tumbleworks.Tests.Movers;
+namespace Tumbleworks.Tests.Mechanisms;
 
 public class BeamerTests
 {
     [Fact]
     public void Marble_entering_the_sender_goes_on_from_the_receiver_down_to_the_lower_lane()
     {
-        var host = MoverFixtures.Load("FixtureBeamer");
+        var host = MechanismFixtures.Load("FixtureBeamer");
         var scene = host.Scene();
         host.Frame();
-        var marble = scene.GameMarbleAt("Einwurf");
+        var marble = scene.MarbleAt("Einwurf");
         host.RunSeconds(6);
 
         Assert.False(marble.IsDestroyed);
@@ -27,10 +27,10 @@ public class BeamerTests
     public void Sent_marble_appears_half_a_unit_above_the_receiver_at_rest()
     {
         // One physics step per frame: the frame that sends the marble ends right after the move.
-        var host = MoverFixtures.Load("FixtureBeamer", fps: 120);
+        var host = MechanismFixtures.Load("FixtureBeamer", fps: 120);
         var scene = host.Scene();
         host.Frame();
-        var marble = scene.GameMarbleAt("Einwurf");
+        var marble = scene.MarbleAt("Einwurf");
         var body = marble.Get<Rigidbody>()!;
         Assert.True(host.RunUntil(() => scene.Plays("AudioBeamer") > 0, 5), "the marble never reached the sender");
 
@@ -44,7 +44,7 @@ public class BeamerTests
     [Fact]
     public void Receiver_loses_its_volume_and_shows_red_while_senders_keep_theirs()
     {
-        var host = MoverFixtures.Load("FixtureBeamer");
+        var host = MechanismFixtures.Load("FixtureBeamer");
         var scene = host.Scene();
         var receiver = scene.Named("Beamer1");
         var sender = scene.Named("Beamer2");
@@ -64,7 +64,7 @@ public class BeamerTests
         }
 
         // A marble dropped straight through the receiver is not sent anywhere.
-        var marble = scene.GameMarble(receiver.Position + new Vector3(0, 0.3f, 0));
+        var marble = scene.Marble(receiver.Position + new Vector3(0, 0.3f, 0));
         host.RunSeconds(0.5f);
         Assert.Equal(0, scene.Plays("AudioBeamer"));
         Assert.True(marble.Position.Y < receiver.Position.Y - 0.5f, $"the marble should have fallen through, is at {marble.Position}");
@@ -73,12 +73,12 @@ public class BeamerTests
     [Fact]
     public void Without_a_receiver_senders_let_marbles_pass_silently()
     {
-        var host = MoverFixtures.Load("FixtureBeamer");
+        var host = MechanismFixtures.Load("FixtureBeamer");
         var scene = host.Scene();
         scene.Named("Beamer1").SetActive(false);
         host.Frame();
         Assert.Null(scene.Named("Beamer2").Get<Beamer>()!.ziel);
-        var marble = scene.GameMarbleAt("Einwurf");
+        var marble = scene.MarbleAt("Einwurf");
         host.RunSeconds(5);
 
         Assert.Equal(0, scene.Plays("AudioBeamer"));

@@ -2,17 +2,17 @@ using System.Numerics;
 using Tumbleworks.Game;
 using Tumbleworks.Platform;
 
-namespace Tumbleworks.Tests.Movers;
+namespace Tumbleworks.Tests.Mechanisms;
 
 public class DegreeTests
 {
     [Fact]
     public void Marble_rolling_through_heater_cooler_heater_heater_turns_hot_normal_hot_and_bursts_in_the_last_heater()
     {
-        var host = MoverFixtures.Load("FixtureDegree");
+        var host = MechanismFixtures.Load("FixtureDegree");
         var scene = host.Scene();
         host.Frame();
-        var marble = scene.GameMarbleAt("Einwurf", art: 2);
+        var marble = scene.MarbleAt("Einwurf", art: 2);
         var renderer = marble.Get<MeshRenderer>()!;
         var looks = new List<Material?> { renderer.SharedMaterial };
         float lastX = 0;
@@ -25,7 +25,7 @@ public class DegreeTests
         }, 10);
 
         Assert.True(marble.IsDestroyed, "the marble should burst in the second heater in a row");
-        var red = MoverFixtures.Look(2);
+        var red = MechanismFixtures.Look(2);
         Assert.Equal(new Material?[] { red, Degree.heat, red, Degree.heat }, looks);
         var heaters = scene.FindAllNamed("Degreeh");
         Assert.InRange(lastX, heaters[2].Position.X - 0.3f, heaters[2].Position.X + 0.1f);
@@ -52,14 +52,14 @@ public class DegreeTests
     [InlineData("chh", "cool own heat")]
     public void Each_passage_steps_the_temperature_and_a_second_step_the_same_way_bursts(string passages, string expected)
     {
-        var host = MoverFixtures.Load("FixtureDegree");
+        var host = MechanismFixtures.Load("FixtureDegree");
         var scene = host.Scene();
         host.Frame();
         var heater = scene.Named("Degreeh");
         var cooler = scene.Named("Degreek");
         var aside = scene.Named("Abseits").Position;
         const int art = 4;
-        var marble = scene.GameMarble(aside, art);
+        var marble = scene.Marble(aside, art);
         var record = marble.Get<Kugelnvar>()!;
         var renderer = marble.Get<MeshRenderer>()!;
         host.Frame();
@@ -72,7 +72,7 @@ public class DegreeTests
             host.Frame();
             if (marble.IsDestroyed) { seen.Add("burst"); break; }
             var look = renderer.SharedMaterial;
-            seen.Add(look == Degree.heat ? "heat" : look == Degree.cool ? "cool" : look == MoverFixtures.Look(art) ? "own" : look?.Name ?? "none");
+            seen.Add(look == Degree.heat ? "heat" : look == Degree.cool ? "cool" : look == MechanismFixtures.Look(art) ? "own" : look?.Name ?? "none");
             marble.Position = aside;
             marble.Get<Rigidbody>()!.Velocity = Vector3.Zero;
             host.Frame();
@@ -92,7 +92,7 @@ public class DegreeTests
     [InlineData("Degree", -1)]
     public void Only_the_exact_name_Degreeh_makes_a_heater(string name, int kind)
     {
-        var host = MoverFixtures.Load("FixtureDegree");
+        var host = MechanismFixtures.Load("FixtureDegree");
         var element = host.Scene().Named("Degreek");
         element.Name = name;
         host.Frame();

@@ -5,20 +5,26 @@ using Tumbleworks.Platform;
 namespace Tumbleworks.Tests.Mechanisms;
 
 /// <summary>
-/// Fixture tracks for switches, stoppers, bells, pendulums and colour stations: the real content scenes in a
-/// headless game, with marbles made by the level frame's spawner.
+/// Fixture tracks of the track mechanisms: the real content scenes (each in the shared level frame) in a headless
+/// game, with marbles made by the scene's own spawner as bought ones are.
 /// </summary>
 static class MechanismFixtures
 {
-    /// <summary>Loads a fixture scene in a fresh game with "level" stored first, and runs its first frame (everything starts).</summary>
-    public static HeadlessHost Start(string scene, int level = 1)
+    /// <summary>Loads a fixture scene in a fresh game, with "level" stored first when given. Nothing has started yet.</summary>
+    public static HeadlessHost Load(string scene, int level = 0, float fps = 60)
     {
         Tumbleworks.Content.Assets.RegisterAll();
         var store = new KeyValueStore();
-        store.SetInt("level", level);
+        if (level != 0) store.SetInt("level", level);
         var engine = TumbleworksGame.CreateEngine(store, 1920, 1080, TestEngines.ContentRoot);
         engine.LoadSceneNow(scene);
-        var host = new HeadlessHost(engine);
+        return new HeadlessHost(engine, fps);
+    }
+
+    /// <summary>Loads a fixture scene for a level and runs its first frame, in which everything starts.</summary>
+    public static HeadlessHost Start(string scene, int level = 1)
+    {
+        var host = Load(scene, level);
         host.Frame();
         return host;
     }
@@ -32,13 +38,18 @@ static class MechanismFixtures
     public static T Named<T>(this Scene scene, string name) where T : class =>
         scene.Named(name).Get<T>() ?? throw new Xunit.Sdk.XunitException($"{name} has no {typeof(T).Name}");
 
+    static readonly string[] materialNames =
+        { "", "Materials/Silber", "Materials/Rot", "Materials/Grun", "Materials/Blau", "Materials/Gelb", "Materials/Lila", "Materials/Orange", "Materials/Schwarz" };
+
+    /// <summary>The look of a marble kind.</summary>
+    public static Material Look(int art) => Resources.Load<Material>(materialNames[art])!;
+
     /// <summary>A marble of a colour kind at a world position, at rest: made by the scene's spawner from its template.</summary>
     public static GameObject Marble(this Scene scene, Vector3 pos, int art = 1)
     {
-        var controls = scene.Named<Controls>("Saw1");
+        var controls = scene.Controls() ?? throw new Xunit.Sdk.XunitException("the scene has not started");
         scene.Named<Kugeln>("Kugeln").create(art, controls.material[art], ++controls.kugelcounter, pos);
-        var balls = scene.FindAllWithTag("Ball");
-        return balls[^1];
+        return scene.FindAllWithTag("Ball")[^1];
     }
 
     /// <summary>A marble set down at a named marker.</summary>

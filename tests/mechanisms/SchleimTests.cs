@@ -2,14 +2,14 @@ using System.Numerics;
 using Tumbleworks.Game;
 using Tumbleworks.Platform;
 
-namespace Tumbleworks.Tests.Movers;
+namespace Tumbleworks.Tests.Mechanisms;
 
 public class SchleimTests
 {
     /// <summary>Rolls a marble down a lane into its slime and waits until the slime holds it.</summary>
     static GameObject RollIn(HeadlessHost host, Schleim slime, int lane, int art)
     {
-        var marble = host.Scene().GameMarbleAt("Einwurf" + lane, art);
+        var marble = host.Scene().MarbleAt("Einwurf" + lane, art);
         var collider = marble.Get<SphereCollider>();
         Assert.True(host.RunUntil(() => slime.kugel == collider, 4), $"lane {lane}: the marble should be caught");
         return marble;
@@ -17,7 +17,7 @@ public class SchleimTests
 
     static (HeadlessHost host, Schleim slime) Lane(int lane, int fps = 60)
     {
-        var host = MoverFixtures.Load("FixtureSchleim", fps: fps);
+        var host = MechanismFixtures.Load("FixtureSchleim", fps: fps);
         host.Frame();
         return (host, host.Scene().Named("Schleim" + lane).Get<Schleim>()!);
     }
@@ -53,7 +53,7 @@ public class SchleimTests
         Assert.InRange(first.Position.X, end.X - 0.4f, end.X);      // rolled on to the end of the lane
         Assert.True(first.Get<Rigidbody>()!.UseGravity);
         Assert.Equal(2, first.Get<Kugelnvar>()!.art);                // plain slime mixes nothing
-        Assert.Same(MoverFixtures.Look(2), first.Get<MeshRenderer>()!.SharedMaterial);
+        Assert.Same(MechanismFixtures.Look(2), first.Get<MeshRenderer>()!.SharedMaterial);
         Assert.Equal(slime.GameObject.Position.X, second.Position.X, 0.01f);
         Assert.False(second.Get<Rigidbody>()!.UseGravity);
         Assert.Equal(2, scene.Plays("AudioSchleim"));
@@ -82,7 +82,7 @@ public class SchleimTests
         var scene = host.Scene();
         var held = RollIn(host, slime, 1, art: 5);
         held.Get<Rigidbody>()!.AngularVelocity = new Vector3(0, 0, 3);   // a spin the catch does not take away
-        var arriving = scene.GameMarbleAt(from, 5);
+        var arriving = scene.MarbleAt(from, 5);
         Assert.True(host.RunUntil(() => scene.Plays("AudioSchleim") == 2, 3));
 
         var c = slime.GameObject.Position;
@@ -122,9 +122,9 @@ public class SchleimTests
         host.RunSeconds(2);
 
         Assert.Equal(becomes, first.Get<Kugelnvar>()!.art);
-        Assert.Same(MoverFixtures.Look(becomes), first.Get<MeshRenderer>()!.SharedMaterial);
+        Assert.Same(MechanismFixtures.Look(becomes), first.Get<MeshRenderer>()!.SharedMaterial);
         Assert.Equal(arriving, second.Get<Kugelnvar>()!.art);       // the newcomer keeps its colour
-        Assert.Same(MoverFixtures.Look(arriving), second.Get<MeshRenderer>()!.SharedMaterial);
+        Assert.Same(MechanismFixtures.Look(arriving), second.Get<MeshRenderer>()!.SharedMaterial);
         var end = host.Scene().Named("Ende2").Position;
         Assert.InRange(first.Position.X, end.X - 0.4f, end.X);
     }
