@@ -178,8 +178,8 @@ public sealed class GameWindow : IDisposable
         MouseUp();
     }
 
-    /// <summary>Presses a key (an X key name such as "F10", "Escape", "r") with the pointer over the window.</summary>
-    public void Key(string name) => Run(Xdotool("key", name));
+    /// <summary>Presses a key (an X key name such as "F10", "Escape", "r"), sent to the game window wherever the pointer is.</summary>
+    public void Key(string name) => Run(Xdotool("key", "--window", WindowId, name));
 
     public void Resize(int width, int height)
     {
