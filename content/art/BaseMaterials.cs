@@ -7,12 +7,14 @@ static class BaseMaterials
 {
     public static void Register()
     {
-        Add("Materials/Track", new Color4(0.72f, 0.55f, 0.36f), gloss: 0.25f);
-        Add("Materials/Steel", new Color4(0.70f, 0.72f, 0.76f), gloss: 0.7f, metal: 0.8f);
+        Add("Materials/Track", new Color4(0.74f, 0.50f, 0.29f), gloss: 0.3f);
+        Add("Materials/Steel", new Color4(0.62f, 0.65f, 0.71f), gloss: 0.75f, metal: 0.8f);
         Add("Materials/Brass", new Color4(0.85f, 0.68f, 0.30f), gloss: 0.7f, metal: 0.8f);
         Add("Materials/Dark", new Color4(0.18f, 0.19f, 0.22f), gloss: 0.3f);
         Add("Materials/White", new Color4(0.92f, 0.92f, 0.90f), gloss: 0.3f);
         Add("Materials/Glass", new Color4(0.75f, 0.88f, 1f, 0.18f), gloss: 0.95f);
+        // for glass whose mesh sets its own clearness in the vertex alpha (the funnel front)
+        Add("Materials/ShadedGlass", new Color4(0.85f, 0.93f, 1f, 0.5f), gloss: 0.95f);
         Add("Materials/YellowPaint", Color4.FromBytes(245, 200, 40), gloss: 0.5f);
         Add("Materials/RedPaint", Color4.FromBytes(210, 40, 35), gloss: 0.5f);
         Add("Materials/BluePaint", Color4.FromBytes(40, 90, 200), gloss: 0.5f);

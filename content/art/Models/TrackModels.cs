@@ -18,12 +18,16 @@ static class TrackModels
         Resources.Register("Meshes/Rail", Rail);
         Resources.Register("Meshes/Funnel", Funnel);
         Resources.Register("Meshes/GoalCup", GoalCup);
+        Resources.Register("Meshes/FunnelGlass", FunnelGlass);
         Resources.Register("Meshes/GoalRim", GoalRim);
         Resources.Register("Meshes/StopperBar", StopperBar);
         Resources.Register("Meshes/SawBlade", SawBlade);
     }
 
-    /// <summary>A unit box of wood: a light top edge along the front and a faint grain, tinted by the track material.</summary>
+    /// <summary>
+    /// A unit box of wood, tinted by the track material: boards of slightly different shade with dark joints, a
+    /// lighter worn top and a darker underside, so that the track's top edge reads as the surface the marbles run on.
+    /// </summary>
     static Mesh Plank()
     {
         var b = new MeshBuilder();
@@ -32,26 +36,51 @@ static class TrackModels
         for (int i = 0; i < columns; i++)
         {
             float x0 = -0.5f + i / (float)columns, x1 = x0 + 1f / columns;
-            float grain = 0.9f + 0.1f * noise.Next();
-            b.Color(new Color4(grain, grain, grain));
-            b.Box(new Vector3((x0 + x1) / 2, -0.1f, 0), new Vector3(x1 - x0, 0.8f, 1));
-            b.Color(new Color4(MathF.Min(1, grain * 1.2f), MathF.Min(1, grain * 1.15f), MathF.Min(1, grain * 1.1f)));
-            b.Box(new Vector3((x0 + x1) / 2, 0.4f, 0), new Vector3(x1 - x0, 0.2f, 1));
+            float grain = 0.84f + 0.12f * noise.Next();
+            float joint = 0.004f;
+            b.Color(Shade(grain * 0.55f));
+            b.Box(new Vector3((x0 + x1) / 2, -0.42f, 0), new Vector3(x1 - x0 - joint, 0.16f, 1));
+            b.Color(Shade(grain));
+            b.Box(new Vector3((x0 + x1) / 2, -0.02f, 0), new Vector3(x1 - x0 - joint, 0.64f, 1));
+            b.Color(Shade(MathF.Min(1, grain * 1.18f)));
+            b.Box(new Vector3((x0 + x1) / 2, 0.4f, 0), new Vector3(x1 - x0 - joint, 0.2f, 1));
         }
+        // the joints between the boards, set back a little so they show as thin dark lines
+        b.Color(Shade(0.35f));
+        b.Box(new Vector3(0, 0, 0), new Vector3(0.996f, 0.985f, 0.985f));
         return b.Build("Plank");
     }
 
-    /// <summary>A unit bar with a rounded top running along X, for the rails beside the track.</summary>
+    static Color4 Shade(float v) => new(v, v * 0.97f, v * 0.93f);
+
+    /// <summary>
+    /// A unit rail running along X: a rounded top bar and a low lip joined by thin posts, open between them, so that a
+    /// marble rolling behind a front rail still shows its lower half.
+    /// </summary>
     static Mesh Rail()
     {
-        var outline = new List<Vector2> { new(-0.5f, -0.5f), new(0.5f, -0.5f) };
-        for (int i = 0; i <= 8; i++)
-        {
-            float a = i / 8f * MathF.PI;
-            outline.Add(new Vector2(0.5f * MathF.Cos(a), 0.1f + 0.4f * MathF.Sin(a)));
-        }
         var b = new MeshBuilder();
-        b.Extrude(outline.ToArray(), -0.5f, 0.5f, Matrix4x4.CreateRotationY(MathF.PI / 2));
+        var bar = new List<Vector2>();
+        for (int i = 0; i < 16; i++)
+        {
+            float a = i / 16f * MathF.Tau;
+            bar.Add(new Vector2(0.5f * MathF.Cos(a), 0.36f + 0.14f * MathF.Sin(a)));
+        }
+        var alongX = Matrix4x4.CreateRotationY(MathF.PI / 2);
+        b.Extrude(bar.ToArray(), -0.5f, 0.5f, alongX);
+        var lip = new List<Vector2> { new(-0.5f, -0.5f), new(0.5f, -0.5f) };
+        for (int i = 0; i <= 6; i++)
+        {
+            float a = i / 6f * MathF.PI;
+            lip.Add(new Vector2(0.5f * MathF.Cos(a), -0.36f + 0.08f * MathF.Sin(a)));
+        }
+        b.Extrude(lip.ToArray(), -0.5f, 0.5f, alongX);
+        const int posts = 10;
+        for (int i = 0; i <= posts; i++)
+        {
+            float x = -0.495f + 0.99f * i / posts;
+            b.Box(new Vector3(x, -0.02f, 0), new Vector3(0.01f, 0.7f, 0.7f));
+        }
         return b.Build("Rail");
     }
 
@@ -79,13 +108,57 @@ static class TrackModels
     /// <summary>
     /// The coloured part of a goal slot: a round plate behind the place where the marble sits, facing the viewer,
     /// and a small dish under it, so the slot's colour reads from the front. Centred on the seated marble.
+    /// The slot shows it with its marble's material, whose light band follows the object's equator (object-space
+    /// normals with Y near 0): the mesh is therefore built for an object turned 90° about X (its +Y towards the
+    /// viewer), so the plate's face keeps its full colour and only its edge takes the band.
     /// </summary>
     static Mesh GoalCup()
     {
         var b = new MeshBuilder();
         b.Cylinder(new Vector3(0, 0, 0), 0.13f, 0.012f, 28, TurnX(90) * At(0, 0.01f, -0.145f));
         b.Lathe(Vector3.Zero, new Vector2[] { new(0.0f, -0.102f), new(0.09f, -0.1f), new(0.12f, -0.085f), new(0.125f, -0.075f) }, 24);
-        return b.Build("GoalCup");
+        var turned = new MeshBuilder();
+        turned.Append(b.Build("cup"), TurnX(-90));
+        return turned.Build("GoalCup");
+    }
+
+    /// <summary>
+    /// The front glass of a funnel: the front half of the bowl's cone, nearly clear, clearer in the middle and
+    /// brighter towards its outline and along one streak, so that the bowl and a marble in it show through. Built in
+    /// the unit frame of the funnel's "Front" plate (1.2 × 0.6 × 0.02 at (0.75, 1.55, 0.18) on the funnel).
+    /// </summary>
+    static Mesh FunnelGlass()
+    {
+        var b = new MeshBuilder();
+        Vector2[] cone = { new(0.16f, 1.30f), new(0.24f, 1.38f), new(0.40f, 1.56f), new(0.58f, 1.80f) };
+        const int segments = 24;
+        int rows = cone.Length;
+        for (int s = 0; s <= segments; s++)
+        {
+            float a = MathF.PI + MathF.PI * s / segments;
+            float ca = MathF.Cos(a), sa = -MathF.Sin(a);
+            float edge = MathF.Pow(MathF.Abs(ca), 6);
+            float streak = MathF.Exp(-MathF.Pow((s / (float)segments - 0.3f) / 0.05f, 2));
+            b.Color(new Color4(1, 1, 1, Math.Clamp(0.22f + 0.78f * edge + 0.6f * streak, 0, 1)));
+            for (int r = 0; r < rows; r++)
+            {
+                var prev = cone[Math.Max(0, r - 1)]; var next = cone[Math.Min(rows - 1, r + 1)];
+                var t = Vector2.Normalize(next - prev);
+                var p = cone[r];
+                b.Vertex(new Vector3(p.X * ca, p.Y, p.X * sa), Vector3.Normalize(new Vector3(t.Y * ca, -t.X, t.Y * sa)), new Vector2(s / (float)segments, r / (float)(rows - 1)));
+            }
+        }
+        for (int s = 0; s < segments; s++)
+            for (int r = 0; r < rows - 1; r++)
+            {
+                int a0 = s * rows + r, a1 = (s + 1) * rows + r;
+                b.Quad(a0, a1, a1 + 1, a0 + 1);
+            }
+        var plate = new MeshBuilder();
+        var glass = new MeshBuilder();
+        glass.DoubleSided(b.Build("glass"));
+        plate.Append(glass.Build("glass"), Matrix4x4.CreateScale(1, 1, 0.3f) * At(0.75f - 0.75f, -1.55f, -0.18f) * Matrix4x4.CreateScale(1 / 1.2f, 1 / 0.6f, 1 / 0.02f));
+        return plate.Build("FunnelGlass");
     }
 
     /// <summary>A steel ring round the goal slot's plate.</summary>
