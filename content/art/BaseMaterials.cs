@@ -9,7 +9,7 @@ static class BaseMaterials
     {
         Add("Materials/Track", new Color4(0.74f, 0.50f, 0.29f), gloss: 0.3f);
         Add("Materials/Steel", new Color4(0.62f, 0.65f, 0.71f), gloss: 0.75f, metal: 0.8f);
-        Add("Materials/Brass", new Color4(0.85f, 0.68f, 0.30f), gloss: 0.7f, metal: 0.8f);
+        Add("Materials/Brass", new Color4(0.80f, 0.62f, 0.28f), gloss: 0.65f, metal: 0.8f);
         Add("Materials/Dark", new Color4(0.18f, 0.19f, 0.22f), gloss: 0.3f);
         Add("Materials/White", new Color4(0.92f, 0.92f, 0.90f), gloss: 0.3f);
         Add("Materials/Glass", new Color4(0.75f, 0.88f, 1f, 0.18f), gloss: 0.95f);

@@ -29,6 +29,8 @@ static class MechanismModels
         Resources.Register("Meshes/Teleporter", Teleporter);
         Resources.Register("Meshes/ShaftRail", ShaftRail);
         Resources.Register("Meshes/Car", Car);
+        Resources.Register("Meshes/Flap", Flap);
+        Resources.Register("Meshes/ShaftBack", ShaftBack);
     }
 
     /// <summary>The button's bezel: a flat ring in the cylinder's unit frame (radius 0.5, height 1 along Y).</summary>
@@ -241,5 +243,55 @@ static class MechanismModels
         b.Color(Rgb(200, 170, 90));
         for (int i = 0; i < 5; i++) b.Box(new Vector3(0, -0.4f + i * 0.2f, 0.5f), new Vector3(0.9f, 0.06f, 0.1f));
         return b.Build("Car");
+    }
+
+    /// <summary>
+    /// A switch flap in the unit frame of its plate (width across the track along X, length along Y, thickness along
+    /// Z, the running side +Z): the board with low side lips above it and a light edge along the lips, so that seen
+    /// edge-on from the front it reads as a little chute, not a stick.
+    /// </summary>
+    static Mesh Flap()
+    {
+        var b = new MeshBuilder();
+        b.Color(new Color4(0.9f, 0.9f, 0.9f));
+        b.Box(Vector3.Zero, Vector3.One);
+        foreach (float x in new[] { -0.47f, 0.47f })
+        {
+            b.Color(new Color4(0.78f, 0.78f, 0.78f));
+            b.Box(new Vector3(x, 0, 1.1f), new Vector3(0.06f, 1, 1.2f));
+            b.Color(Color4.White);
+            b.Box(new Vector3(x, 0, 1.8f), new Vector3(0.07f, 1.01f, 0.3f));
+        }
+        // a darker underside, so the flap's tilt shows
+        b.Color(new Color4(0.5f, 0.5f, 0.5f));
+        b.Box(new Vector3(0, 0, -0.55f), new Vector3(0.98f, 0.98f, 0.1f));
+        return b.Build("Flap");
+    }
+
+    /// <summary>
+    /// The back of an elevator shaft in the cube's unit frame: a dark steel frame with cross braces, open between
+    /// them, so the shaft reads as a tower without blotting out the picture behind it.
+    /// </summary>
+    static Mesh ShaftBack()
+    {
+        var b = new MeshBuilder();
+        b.Color(Color4.White);
+        const float bar = 0.035f, post = 0.06f;
+        b.Box(new Vector3(-0.5f + post / 2, 0, 0), new Vector3(post, 1, 1));
+        b.Box(new Vector3(0.5f - post / 2, 0, 0), new Vector3(post, 1, 1));
+        const int bays = 6;
+        for (int i = 0; i <= bays; i++)
+            b.Box(new Vector3(0, -0.5f + bar / 2 + (1 - bar) * i / bays, 0), new Vector3(1, bar, 1));
+        b.Color(new Color4(0.8f, 0.8f, 0.8f));
+        for (int i = 0; i < bays; i++)
+        {
+            float y0 = -0.5f + (1 - bar) * i / bays + bar, y1 = -0.5f + (1 - bar) * (i + 1) / bays;
+            var from = new Vector3(-0.5f + post, i % 2 == 0 ? y0 : y1, -0.3f);
+            var to = new Vector3(0.5f - post, i % 2 == 0 ? y1 : y0, -0.3f);
+            var dir = to - from; float len = dir.Length();
+            var turn = Matrix4x4.CreateRotationZ(MathF.Atan2(dir.Y, dir.X));
+            b.Box(Vector3.Zero, new Vector3(len, bar * 0.7f, 0.4f), turn * Matrix4x4.CreateTranslation((from + to) / 2));
+        }
+        return b.Build("ShaftBack");
     }
 }
