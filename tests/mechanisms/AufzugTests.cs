@@ -12,6 +12,17 @@ public class AufzugTests
 
     static Aufzug Car(GameObject car) => car.Get<Aufzug>()!;
 
+    /// <summary>The first car of "Schacht2" once it has slid in and waits at the foot.</summary>
+    static (HeadlessHost host, Scene scene, GameObject car) WaitingCar()
+    {
+        var host = MechanismFixtures.Load("FixtureAufzug2");
+        var scene = host.Scene();
+        host.Frame();
+        var car = Cars(scene, "Schacht2").Single();
+        Assert.True(host.RunUntil(() => Car(car).status == Aufzug.Waiting, 4));
+        return (host, scene, car);
+    }
+
     /// <summary>Drops a marble into a car from just above its floor.</summary>
     static GameObject DropInto(Scene scene, GameObject car, float dx = 0.05f) =>
         scene.Marble(car.Position + new Vector3(dx, 0.3f, 0));
@@ -72,11 +83,7 @@ public class AufzugTests
     [Fact]
     public void A_car_makes_exactly_one_successor_however_often_marbles_board_it()
     {
-        var host = MechanismFixtures.Load("FixtureAufzug2");
-        var scene = host.Scene();
-        host.Frame();
-        var car = Cars(scene, "Schacht2").Single();
-        Assert.True(host.RunUntil(() => Car(car).status == Aufzug.Waiting, 4));
+        var (host, scene, car) = WaitingCar();
         DropInto(scene, car);
         Assert.True(host.RunUntil(() => Car(car).status == Aufzug.Lifting, 1));
         Assert.False(Car(car).geklont);   // the successor comes with the first lifting step
@@ -100,11 +107,7 @@ public class AufzugTests
     [Fact]
     public void A_car_whose_marble_cannot_roll_out_leaves_five_seconds_after_tipping()
     {
-        var host = MechanismFixtures.Load("FixtureAufzug2");
-        var scene = host.Scene();
-        host.Frame();
-        var car = Cars(scene, "Schacht2").Single();
-        Assert.True(host.RunUntil(() => Car(car).status == Aufzug.Waiting, 4));
+        var (host, scene, car) = WaitingCar();
         DropInto(scene, car);
         // A block at the top keeps the marble in the car.
         var shaft = scene.Named("Schacht2").Position;
@@ -126,12 +129,8 @@ public class AufzugTests
     [Fact]
     public void While_a_car_waits_at_the_top_the_shaft_moves_its_other_cars_at_a_tenth_of_the_speed()
     {
-        var host = MechanismFixtures.Load("FixtureAufzug2");
-        var scene = host.Scene();
+        var (host, scene, a) = WaitingCar();
         var schacht = scene.Named("Schacht2").Get<Schacht>()!;
-        host.Frame();
-        var a = Cars(scene, "Schacht2").Single();
-        Assert.True(host.RunUntil(() => Car(a).status == Aufzug.Waiting, 4));
         DropInto(scene, a);
         host.RunSeconds(0.5f);
         var b = Cars(scene, "Schacht2").Single(c => c != a);
