@@ -164,7 +164,9 @@ public class Tube2Tests
         Assert.True(tube.close2);
         tube.trigger();
         Assert.True(Tube2.busy[3]);
+        var letGo = world.VelocityWhenLetGo(m, () => tube.kugel != null);
         Assert.True(world.RunUntil(() => m.Position.Y < -0.7f, 6f), "the marble drops out");
+        Assert.Equal(new Vector3(0, -1, 0), letGo());   // pushed down at exactly 1 unit per second
         Assert.True(world.RunUntil(() => !Tube2.busy[3], 2f), "the lid shuts once the marble has left");
         Assert.Equal(tube.dpos, tube.deckel!.Position);
         Assert.True(!tube.close2 && tube.move2, "and its rails draw back for the next marble");

@@ -107,7 +107,9 @@ public class TubeTests
         Assert.False(tube.close);
         Assert.True(tube.move);
         float caughtAt = (float)world.Engine.Time.Elapsed;
+        var letGo = world.VelocityWhenLetGo(m, () => tube.kugel != null);
         Assert.True(world.RunUntil(() => m.Position.Y < -0.3f, 6f), "the marble should drop out");
+        Assert.Equal(new Vector3(0, -1, 0), letGo());   // pushed down at exactly 1 unit per second
         float dropped = (float)world.Engine.Time.Elapsed - caughtAt;
         Assert.InRange(dropped, 4f, 5f);   // 0.25 at 0.06 per second, then the fall
         Assert.True(world.RunUntil(() => tube.close && !tube.move, 2f), "the lid shuts after the marble has left");

@@ -52,6 +52,17 @@ sealed class TubeWorld
         return false;
     }
 
+    /// <summary>Watches, after every component's frame step, for the frame in which the held marble is let go; its velocity then.</summary>
+    public Func<Vector3?> VelocityWhenLetGo(GameObject marble, Func<bool> stillHeld)
+    {
+        Vector3? seen = null;
+        Tumbleworks.Tests.Mechanisms.AfterUpdates.Add(Scene, () =>
+        {
+            if (seen == null && !stillHeld()) seen = marble.Get<Rigidbody>()!.Velocity;
+        });
+        return () => seen;
+    }
+
     /// <summary>A marble as the spawner makes it: radius 0.1, body under gravity, the kind's material, tag "Ball".</summary>
     public GameObject Marble(Vector3 pos, int art = 2, int id = 1, int temperatur = 0)
     {

@@ -92,4 +92,33 @@ public class TuberTests
         Assert.Equal(5, late.Get<Kugelnvar>()!.art);
         Assert.False(tube.busy);
     }
+
+    [Fact]
+    public void A_marble_reaching_a_released_tube_swaps_with_the_one_the_partner_caught_meanwhile()
+    {
+        var world = new TubeWorld("FixtureTuber", 1);
+        var tube1 = world.Get<Tuber>("Tuber1");
+        var tube2 = world.Get<Tuber>("Tuber2");
+        var a = DropInto(world, "Tuber1", art: 2, id: 1);
+        world.Run(1f);
+        DropInto(world, "Tuber2", art: 4, id: 2);
+        Assert.True(world.RunUntil(() => tube1.busy, 2f));
+        // Tuber1's released marble lingers in its volume, so Tuber1 stays released while Tuber2 empties and catches anew.
+        a.Get<Rigidbody>()!.UseGravity = false;
+        a.Get<Rigidbody>()!.Velocity = Vector3.Zero;
+        Assert.True(world.RunUntil(() => !tube2.busy, 2f), "the marble released from Tuber2 leaves it");
+        var d = DropInto(world, "Tuber2", art: 5, id: 4);
+        Assert.True(world.RunUntil(() => tube2.kugel != null, 2f));
+        Assert.True(tube1.busy);
+
+        var c = DropInto(world, "Tuber1", art: 3, id: 3);
+        Assert.True(world.RunUntil(() => tube2.kugel == null, 2f), "the marble entering the released tube swaps with the partner's");
+        Assert.Null(tube1.kugel);
+        Assert.True(tube1.busy && tube2.busy);
+        Assert.Equal((5, 4), (c.Get<Kugelnvar>()!.art, c.Get<Kugelnvar>()!.id));
+        Assert.Equal((3, 3), (d.Get<Kugelnvar>()!.art, d.Get<Kugelnvar>()!.id));
+        Assert.True(c.Get<Rigidbody>()!.UseGravity && d.Get<Rigidbody>()!.UseGravity);
+        world.Run(1f);
+        Assert.True(d.Position.Y < 0, $"the partner's marble is released and falls, is at {d.Position}");
+    }
 }
