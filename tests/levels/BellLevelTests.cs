@@ -69,4 +69,16 @@ public class BellLevelTests
         Assert.DoesNotContain(Marbles(open), k => k.art == 2);
         Assert.NotEqual(0, Bell(open, "Glocke2").status);
     }
+
+    [Fact]
+    public void A_wrong_marble_in_the_last_slot_of_row_1_explodes_clear_of_the_goal_stopper_and_the_row_is_still_filled()
+    {
+        // Row 1 is red, green, red from the end wall out. A blue sent for the third slot explodes there; the goal
+        // stopper before the row must open again for the red that follows.
+        var (result, scene) = Play(2, 70, (3, 1), (7, 1), (11, 2), (21, 1), (25, 3), (35, 1), (39, 4), (51, 1), (55, 2));
+
+        Assert.Equal(25, result.paid);
+        Assert.Equal(new[] { true, true, true }, new[] { "Ziel211", "Ziel312", "Ziel213" }.Select(n => scene.Find<Ziel>(n)!.belegt));
+        Assert.DoesNotContain(Marbles(scene), k => k.art == 4);
+    }
 }
