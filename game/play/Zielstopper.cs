@@ -10,7 +10,16 @@ public sealed class Zielstopper : Component
 {
     protected override void Start() => SetBarrier(GameObject, false);
 
-    protected override void OnTriggerExit(Collider other) => SetBarrier(GameObject, true);
+    /// <summary>
+    /// A marble rolling out past the barrier closes it. One that vanishes inside the volume (seated in a slot that
+    /// reaches into it, or blown up there) has not rolled through: closing then would shut the goal area for good,
+    /// since no marble could reach a slot to open it again.
+    /// </summary>
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.IsDestroyed || other.GameObject.Get<Rigidbody>() == null) return;
+        SetBarrier(GameObject, true);
+    }
 
     /// <summary>Opens the stopper of the scene, if there is one.</summary>
     public static void Open(Scene scene)

@@ -138,4 +138,19 @@ public class GoalTests
         h.Host.Run(9);                                                  // out of the volume, not yet at the first slot
         Assert.True(Barrier(h).Enabled);
     }
+
+    [Theory]
+    [InlineData(true)]    // blown up inside the volume
+    [InlineData(false)]   // seated, so it loses its body and collider inside the volume
+    public void A_marble_that_vanishes_inside_the_stopper_volume_leaves_the_goal_area_open(bool destroyed)
+    {
+        var h = Goals();
+        var stopper = h.Scene.Find("Zielstopper")!.Position;
+        var m = h.Marble(1, new Vector3(stopper.X + 0.25f, 0.2f, 0));   // in the volume past the barrier
+        h.Host.Frame();
+        if (destroyed) m.Destroy();
+        else { m.RemoveComponent(m.Get<Rigidbody>()!); m.RemoveComponent(m.Get<SphereCollider>()!); }
+        h.Host.Run(3);
+        Assert.False(Barrier(h).Enabled);
+    }
 }
