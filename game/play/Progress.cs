@@ -28,8 +28,11 @@ public static class Progress
     /// <summary>"reset" + n: how many times level n was started from its level card.</summary>
     public static string ResetKey(int level) => "reset" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The value stored for a won level: par + 1020 − paid.</summary>
-    public static int ResultValue(int par, int paid) => par + ResultOffset - paid;
+    /// <summary>
+    /// The value stored for a won level: par + 1020 − paid, and never below 1: a 0 would mark the level unfinished
+    /// and cut every later result out of the balance and the menu's list.
+    /// </summary>
+    public static int ResultValue(int par, int paid) => Math.Max(1, par + ResultOffset - paid);
 
     /// <summary>
     /// The balance: 100, plus for every finished level from 1 on (up to the first unfinished one) its result − 5 per

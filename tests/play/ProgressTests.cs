@@ -38,7 +38,21 @@ public class ProgressTests
         Assert.Equal(stars, new[] { c.star1, c.star2, c.star3 }.Count(s => s!.ActiveSelf));
         Assert.Equal(30 + 1020 - paid, h.Store.GetInt("coins1"));
         Assert.Equal(3, c.menu);
-        Assert.Equal(stars, LevelTable.Stars(1, paid));
+        Assert.Equal(stars, LevelTable.Stars(30, paid));
+    }
+
+    [Theory]
+    [InlineData(1049, 1)]    // par 30 + 1020 − 1049: the last payment the offset keeps above 0
+    [InlineData(1050, 1)]    // par + 1020 would store 0, "not finished", and drop every later result from the balance
+    [InlineData(2000, 1)]
+    public void A_win_stays_stored_as_won_however_much_it_paid(int paid, int stored)
+    {
+        var h = LevelHarness.Load("FixtureLevel", 1, store: StoreWith("coins2=1045 reset2=1")).BeginPlay();
+        h.Controls.coinstmp = paid;
+        h.Controls.levelup(new int[8]);
+        Assert.Equal(stored, h.Store.GetInt("coins1"));
+        // Level 2, won earlier, still counts: 100 + (stored − 5 − 995) + (1045 − 5 − 995).
+        Assert.Equal(100 + stored - 1000 + 45, Progress.Balance(h.Store));
     }
 
     [Fact]
