@@ -98,7 +98,7 @@ public sealed partial class Controls : Component
         SetText(cointext2, "Paid: " + 0);
         FillLevelCard();
         StartMusic();
-        FitBackground();
+        CoverScreen.CoverBackground(Scene, Engine);
     }
 
     /// <summary>Funnels, kinds offered, objects switched off and funnels lowered, as the level's row says.</summary>
@@ -234,14 +234,6 @@ public sealed partial class Controls : Component
 
     static readonly string[] MusicObjects = { "Easy", "Medium", "Hard" };
 
-    void FitBackground()
-    {
-        var image = Scene.Find("Background")?.FindChild("Image");
-        if (image == null) return;
-        float s = MathF.Max(H / 1080f, W / 1920f);
-        image.LocalScale = new Vector3(s, s, 1);
-    }
-
     protected override void Update()
     {
         var cam = Scene.Find<Camera>("Main Camera");
@@ -268,12 +260,25 @@ public sealed partial class Controls : Component
         }
     }
 
-    /// <summary>Esc opens the menu panel during play, as the menu corner does, and closes it again.</summary>
+    /// <summary>
+    /// The desktop's keys. Esc opens the menu panel during play, as the menu corner does, and closes it again.
+    /// R gives the level up, as the menu panel's button does, and on that reset summary starts the level again.
+    /// Neither acts while the out-of-coins panel is open.
+    /// </summary>
     void HandleKeys()
     {
-        if (!Engine.Input.KeyPressed(Key.Escape)) return;
-        if (menu == 2) ContinueGame();
-        else if (menu is not (-2 or -1 or 1 or 3 or 4)) OpenMenuPanel();
+        var input = Engine.Input;
+        bool playing = menu is not (-2 or -1 or 1 or 2 or 3 or 4);
+        if (input.KeyPressed(Key.Escape))
+        {
+            if (menu == 2) ContinueGame();
+            else if (playing) OpenMenuPanel();
+        }
+        if (input.KeyPressed(Key.R) && !(runout != null && runout.ActiveSelf))
+        {
+            if (playing || menu == 2) ResetGame();
+            else if (menu == 4 && star1 != null && !star1.ActiveSelf) StartFromReset();
+        }
     }
 
     /// <summary>Moves a panel up by the slide speed; true in the frame it passes the middle, where it stops.</summary>

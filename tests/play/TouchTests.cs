@@ -197,6 +197,29 @@ public class TouchTests
         if (before == Before.MenuShown) Assert.Equal(-540, h.Controls.panel!.Position.Y);
     }
 
+    [Theory]
+    [InlineData("playing", 3, null)]               // gives the level up: the reset summary slides in
+    [InlineData("menu panel", 3, null)]
+    [InlineData("out of coins", 0, null)]          // not while the out-of-coins panel is up
+    [InlineData("level card", -1, null)]
+    [InlineData("reset summary", 4, "Level1")]     // on the reset summary: the level again
+    [InlineData("win summary", 4, null)]           // after a win the result panel's button leads on
+    public void R_gives_the_level_up_and_on_the_reset_summary_starts_it_again(string before, int menuAfter, string? scene)
+    {
+        var h = LevelHarness.Load("FixtureLevel", 1, store: Started(1));
+        if (before != "level card") h.BeginPlay();
+        if (before == "menu panel") { h.Host.Tap(h.PerMille(950, 50)); h.Host.Run(120); }
+        if (before == "out of coins") h.Controls.runout!.SetActive(true);
+        if (before == "reset summary") { h.Controls.ResetGame(); h.Host.Run(120); }
+        if (before == "win summary") { h.Controls.levelup(new int[8]); h.Host.Run(120); }
+        h.Engine.Input.Set(Array.Empty<Touch>(), new[] { Key.R });
+        h.Engine.Frame(h.Host.FrameTime);
+        if (scene != null) { Assert.Equal(scene, h.Engine.Scene!.Name); return; }
+        Assert.Same(h.Scene, h.Engine.Scene);
+        Assert.Equal(menuAfter, h.Controls.menu);
+        if (menuAfter == 3) Assert.Equal(("Reset   - 5", false), (h.Controls.textWin!.Value, h.Controls.star1!.ActiveSelf));
+    }
+
     /// <summary>A store in which the level was started once already, so its introduction card does not show.</summary>
     static KeyValueStore Started(int level)
     {
