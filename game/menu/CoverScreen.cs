@@ -5,10 +5,19 @@ namespace Tumbleworks.Game;
 
 /// <summary>
 /// Scales a full-screen picture (anchored at the bottom left) so that it covers the screen at any aspect ratio,
-/// as the menu does for its background; for scenes without a component that does it already.
+/// as the menu and the level controller do for their background; for scenes without a component that does it already.
 /// </summary>
 public sealed class CoverScreen : Component
 {
+    /// <summary>Scales "Background" / "Image", a 1920 × 1080 picture, so that it covers the screen.</summary>
+    public static void CoverBackground(Scene scene, Engine engine)
+    {
+        var image = scene.Find("Background")?.FindChild("Image");
+        if (image == null) return;
+        float s = MathF.Max(engine.ScreenHeight / 1080f, engine.ScreenWidth / 1920f);
+        image.LocalScale = new Vector3(s, s, 1);
+    }
+
     protected override void Start()
     {
         var rect = GameObject.Get<UiRect>();

@@ -8,7 +8,7 @@ namespace Tumbleworks.Game;
 /// every logical screen size (1920 × 1080, 1280 × 720, …): it sits at <see cref="Anchor"/> (fractions of the
 /// screen, (0, 0) bottom left) plus <see cref="Offset"/> pixels. With <see cref="HeightMargin"/> above 0 its
 /// rectangle takes the screen's height less that margin (a list that shows more entries on a taller screen).
-/// Unlike <see cref="ScreenAnchor"/>, which only centres a level's panels, it keeps a pixel offset from its anchor.
+/// Unlike <see cref="CentredPanels"/>, which only centres a level's panels, it keeps a pixel offset from its anchor.
 /// </summary>
 public sealed class ScreenFit : Component
 {

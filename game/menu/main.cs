@@ -56,7 +56,7 @@ public sealed class main : Component
         if (container != null && vorlage != null)
             for (int i = 1; i <= n; i++) AddEntry(i, -27 - EntryHeight * (i - 1));
 
-        CoverBackground();
+        CoverScreen.CoverBackground(Scene, Engine);
     }
 
     void AddEntry(int i, float y)
@@ -70,11 +70,9 @@ public sealed class main : Component
             int par = levelkugeln[i];
             int paid = par + Progress.ResultOffset - result;
             SetText(entry, "Coins", paid + "/" + par);
-            if (paid > par)
-            {
-                entry.FindChild("Stern3")?.SetActive(false);
-                if (paid > par + par / 3) entry.FindChild("Stern2")?.SetActive(false);
-            }
+            int stars = LevelTable.Stars(par, paid);
+            if (stars < 3) entry.FindChild("Stern3")?.SetActive(false);
+            if (stars < 2) entry.FindChild("Stern2")?.SetActive(false);
         }
         else
         {
@@ -105,15 +103,6 @@ public sealed class main : Component
         if (rect != null) rect.Size = new Vector2(400, 50);
         var p = label.LocalPosition;
         label.LocalPosition = new Vector3(p.X + 125, p.Y, 0);
-    }
-
-    /// <summary>Scales the 1920 × 1080 background so that it covers the screen at any aspect ratio.</summary>
-    void CoverBackground()
-    {
-        var image = Scene.Find("Background")?.FindChild("Image");
-        if (image == null) return;
-        float s = MathF.Max(Engine.ScreenHeight / 1080f, Engine.ScreenWidth / 1920f);
-        image.LocalScale = new Vector3(s, s, 1);
     }
 
     static void SetText(GameObject entry, string child, string value)

@@ -26,11 +26,9 @@ public sealed partial class Controls
         SetText(textWin, "Win  + 20");
         int par = TableValue(levelkugeln, level);
         Engine.Store.SetInt(Progress.CoinsKey(level), Progress.ResultValue(par, coinstmp));
-        if (coinstmp > par)
-        {
-            star3?.SetActive(false);
-            if (coinstmp > par + par / 3) star2?.SetActive(false);
-        }
+        int stars = LevelTable.Stars(par, coinstmp);
+        if (stars < 3) star3?.SetActive(false);
+        if (stars < 2) star2?.SetActive(false);
         menu = 3;
     }
 

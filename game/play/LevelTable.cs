@@ -62,13 +62,9 @@ public static class LevelTable
         _ => level,
     };
 
-    /// <summary>Two-star limit: par + par / 3.</summary>
-    public static int TwoStarLimit(int level) => levelkugeln[level] + levelkugeln[level] / 3;
-
-    /// <summary>Stars for a payment: 3 up to par, 2 up to the two-star limit, else 1.</summary>
-    public static int Stars(int level, int paid)
+    /// <summary>Stars for a payment against a coin par: 3 up to par, 2 up to par + par / 3, else 1.</summary>
+    public static int Stars(int par, int paid)
     {
-        int par = levelkugeln[level];
         if (paid <= par) return 3;
         return paid <= par + par / 3 ? 2 : 1;
     }

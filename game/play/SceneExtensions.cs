@@ -17,7 +17,7 @@ public static class SceneExtensions
     public static void StopSound(this Scene scene, string objectName) => scene.Find<AudioSource>(objectName)?.Stop();
 
     /// <summary>The stored "level" (0 when absent).</summary>
-    public static int StoredLevel(this Engine engine) => engine.Store.GetInt("level");
+    public static int StoredLevel(this Engine engine) => engine.Store.GetInt(Progress.LevelKey);
 }
 
 /// <summary>Parameters carried in the last characters of an object's name ("Ziel213", "Tube12", "Taster3").</summary>

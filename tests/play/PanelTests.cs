@@ -55,6 +55,18 @@ public class PanelTests
     }
 
     [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(2400, 1080, 1.25f)]
+    [InlineData(1000, 1000, 1000f / 1080f)]
+    public void The_camera_keeps_50_degrees_across_and_the_background_covers_the_screen(int width, int height, float scale)
+    {
+        var h = LevelHarness.Load("FixtureLevel", 1, width, height);
+        float vertical = 2 * MathF.Atan(height * MathF.Tan(25 * MathF.PI / 180) / width) * 180 / MathF.PI;
+        Assert.Equal(vertical, h.Scene.Find<Camera>("Main Camera")!.FieldOfView, 3);
+        Assert.Equal(new Vector3(scale, scale, 1), h.Scene.Find("Background")!.FindChild("Image")!.LocalScale);
+    }
+
+    [Theory]
     [InlineData(0, "Level 0", "Hard", "0", "0")]      // nothing stored yet
     [InlineData(1, "Level 1", "Easy", "30", "40")]
     [InlineData(7, "Level 7", "Medium", "71", "94")]
