@@ -44,7 +44,7 @@ public sealed partial class Button : Component
     /// <summary>Starts <see cref="level"/>: the level scene reads the stored "level" to know which of its levels it plays.</summary>
     public void startGame()
     {
-        ClearTables();
+        ClassTables.Clear();
         Engine.Store.SetInt(Progress.LevelKey, level);
         Engine.LoadScene(LevelTable.SceneFor(level));
     }
@@ -52,7 +52,7 @@ public sealed partial class Button : Component
     /// <summary>Erases every result, start count and video, keeps the music choice, and starts level 1.</summary>
     public void NewGame()
     {
-        ClearTables();
+        ClassTables.Clear();
         var store = Engine.Store;
         // One file write for the whole erase: the old progress or the new, never half of each.
         store.Batch(() =>
@@ -71,7 +71,7 @@ public sealed partial class Button : Component
     /// <summary>Starts the stored current level (the menu keeps it at the first level without a result); level 1 when none is stored.</summary>
     public void Continue()
     {
-        ClearTables();
+        ClassTables.Clear();
         var store = Engine.Store;
         int current = store.GetInt(Progress.LevelKey);
         if (current != 0) { Engine.LoadScene(LevelTable.SceneFor(current)); return; }
@@ -117,12 +117,4 @@ public sealed partial class Button : Component
 
     /// <summary>The out-of-coins panel's reward button: ask for a rewarded video.</summary>
     public void video() => Scene.Find<Video>("Advert")?.ShowAdReward();
-
-    /// <summary>Goal and tube bookkeeping outlives a scene: a level always begins with it cleared.</summary>
-    static void ClearTables()
-    {
-        Ziel.zielreset();
-        Tube.tubereset();
-        Tube2.tubereset();
-    }
 }

@@ -30,9 +30,7 @@ public static class LevelRun
         {
             if (sceneName == null && !LevelTable.IsLevel(level)) throw new ArgumentException($"level {level} has no scene");
             // Started as the level buttons start a level: cleared class-wide tables, the level stored, then its scene.
-            Ziel.zielreset();
-            Tube.tubereset();
-            Tube2.tubereset();
+            ClassTables.Clear();
             engine.Store.SetInt(Progress.LevelKey, level);
             var loaded = engine.LoadSceneNow(scene);
             controls = loaded.Controls() ?? throw new InvalidOperationException($"scene {scene} has no controller on \"Saw1\"");

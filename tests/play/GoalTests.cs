@@ -10,12 +10,7 @@ namespace Tumbleworks.Tests;
 /// </summary>
 public class GoalTests
 {
-    static LevelHarness Goals()
-    {
-        var store = new KeyValueStore();
-        store.SetInt("reset1", 1);
-        return LevelHarness.Load("FixtureLevelGoals", 1, store: store).BeginPlay();
-    }
+    static LevelHarness Goals() => LevelHarness.Play("FixtureLevelGoals", 1);
 
     static BoxCollider Barrier(LevelHarness h) => Zielstopper.Barrier(h.Scene.Find("Zielstopper")!)!;
 

@@ -27,14 +27,23 @@ sealed class LevelHarness
     {
         Tumbleworks.Content.Assets.RegisterAll();
         // As every button that starts a level does, the class-wide goal and tube tables are cleared first.
-        Ziel.zielreset();
-        Tube.tubereset();
-        Tube2.tubereset();
+        ClassTables.Clear();
         store ??= new KeyValueStore();
         store.SetInt("level", level);
         var engine = TumbleworksGame.CreateEngine(store, width, height, TestEngines.ContentRoot);
         return new LevelHarness(engine, engine.LoadSceneNow(scene));
     }
+
+    /// <summary>A store in which the level was started once already, so that its introduction card does not show.</summary>
+    public static KeyValueStore Started(int level)
+    {
+        var store = new KeyValueStore();
+        store.SetInt(Progress.ResetKey(level), 1);
+        return store;
+    }
+
+    /// <summary>Loads a scene as a level started once before, and begins play from its level card.</summary>
+    public static LevelHarness Play(string scene, int level) => Load(scene, level, store: Started(level)).BeginPlay();
 
     /// <summary>Presses the introduction card's button (when it shows) and the level card's start button.</summary>
     public LevelHarness BeginPlay()

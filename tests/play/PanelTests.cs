@@ -12,9 +12,7 @@ public class PanelTests
     [InlineData(1081, -540, 540, 600)]   // −1081 / 2 and 1081 · 5 / 9 truncate toward zero
     public void Panels_wait_below_the_screen_and_stop_in_the_frame_they_pass_the_middle(int height, float hidden, float menuStop, float resultStop)
     {
-        var store = new KeyValueStore();
-        store.SetInt("reset1", 1);
-        var h = LevelHarness.Load("FixtureLevel", 1, 1920, height, store);
+        var h = LevelHarness.Load("FixtureLevel", 1, 1920, height, LevelHarness.Started(1));
         var c = h.Controls;
         Assert.Equal((hidden, hidden), (c.panel!.Position.Y, c.sieg!.Position.Y));
         h.BeginPlay();
@@ -112,9 +110,7 @@ public class PanelTests
     [Fact]
     public void Giving_up_shows_the_seated_marbles_without_stars_and_keeps_the_level()
     {
-        var store = new KeyValueStore();
-        store.SetInt("reset1", 1);
-        var h = LevelHarness.Load("FixtureLevelGoals", 1, store: store).BeginPlay();
+        var h = LevelHarness.Play("FixtureLevelGoals", 1);
         h.MarbleInto("Ziel211", 2);
         h.MarbleInto("Ziel521", 5);
         h.MarbleInto("Ziel222", 2);
@@ -144,9 +140,7 @@ public class PanelTests
     [Fact]
     public void A_win_reaching_the_top_stores_the_next_level_and_plays_the_applause()
     {
-        var store = new KeyValueStore();
-        store.SetInt("reset7", 1);
-        var h = LevelHarness.Load("FixtureLevel", 7, store: store).BeginPlay();
+        var h = LevelHarness.Play("FixtureLevel", 7);
         var music = h.Controls.hauptmusi!.Get<AudioSource>()!;
         Assert.True(music.IsPlaying);
         h.Controls.levelup(new int[8]);
@@ -164,9 +158,7 @@ public class PanelTests
     [InlineData(45, true, "Main")]      // after the last level there is no scene "Level46": back to the menu
     public void The_result_panel_leads_to_the_scene_of_the_level_now_current(int level, bool win, string scene)
     {
-        var store = new KeyValueStore();
-        store.SetInt(Progress.ResetKey(level), 1);
-        var h = LevelHarness.Load("FixtureLevel", level, store: store).BeginPlay();
+        var h = LevelHarness.Play("FixtureLevel", level);
         if (win) h.Controls.levelup(new int[8]); else h.Controls.ResetGame();
         h.Host.Run(120);
         Assert.Equal(4, h.Controls.menu);

@@ -7,12 +7,7 @@ namespace Tumbleworks.Tests;
 /// <summary>The saws of the fixture level ("Saw0" running at the dead end, "Saw1" parked below the approach) and the reused explosion.</summary>
 public class SawAndExplosionTests
 {
-    static LevelHarness Fixture()
-    {
-        var store = new KeyValueStore();
-        store.SetInt("reset1", 1);
-        return LevelHarness.Load("FixtureLevel", 1, store: store).BeginPlay();
-    }
+    static LevelHarness Fixture() => LevelHarness.Play("FixtureLevel", 1);
 
     [Fact]
     public void A_parked_saw_waits_low_and_lets_marbles_pass()

@@ -26,7 +26,7 @@ public class TouchTests
     [InlineData(4, 179f, 8)]
     public void A_touch_on_the_strip_holds_the_kind_of_its_band(int level, float y, int expected)
     {
-        var h = LevelHarness.Load("FixtureLevelSetup", level, store: Started(level)).BeginPlay();
+        var h = LevelHarness.Play("FixtureLevelSetup", level);
         h.Frame(new Touch(0, TouchPhase.Began, new Vector2(50, y)));
         Assert.Equal(expected, h.Controls.kugelart);
     }
@@ -34,7 +34,7 @@ public class TouchTests
     [Fact]
     public void Kinds_the_level_does_not_offer_wait_off_the_left_edge()
     {
-        var h = LevelHarness.Load("FixtureLevelSetup", 15, store: Started(15));
+        var h = LevelHarness.Load("FixtureLevelSetup", 15, store: LevelHarness.Started(15));
         var strip = h.Scene.Find("Canvas")!;
         for (int k = 1; k <= 8; k++)
         {
@@ -69,7 +69,7 @@ public class TouchTests
     [InlineData(35, 520, 600, "Trichter2")]
     public void A_release_buys_a_marble_over_the_funnel_of_its_zone(int level, int x, int y, string? funnel)
     {
-        var h = LevelHarness.Load("FixtureLevelFunnels", level, 1000, 1000, Started(level)).BeginPlay();
+        var h = LevelHarness.Load("FixtureLevelFunnels", level, 1000, 1000, LevelHarness.Started(level)).BeginPlay();
         h.RunUntil(3);
         int coins = h.Controls.coins;
         h.DropAt(2, x, y);
@@ -91,7 +91,7 @@ public class TouchTests
     [Fact]
     public void Marbles_come_at_most_one_per_two_and_a_half_seconds()
     {
-        var h = LevelHarness.Load("FixtureLevel", 1, store: Started(1)).BeginPlay();
+        var h = LevelHarness.Play("FixtureLevel", 1);
         h.DropAt(2, 237, 800);
         Assert.Empty(h.Marbles());                      // the clock has not passed 2.5 s yet
         h.RunUntil(3);
@@ -136,7 +136,7 @@ public class TouchTests
     [Fact]
     public void Lifting_the_holding_finger_while_a_second_one_touches_returns_the_image_and_buys_nothing()
     {
-        var h = LevelHarness.Load("FixtureLevel", 1, store: Started(1)).BeginPlay();
+        var h = LevelHarness.Play("FixtureLevel", 1);
         h.RunUntil(3);
         var home = h.Controls.kugelpos[2];
         var over = h.PerMille(237, 800);
@@ -152,7 +152,7 @@ public class TouchTests
     [Fact]
     public void A_cancelled_touch_keeps_the_held_kind_and_a_later_touch_drops_it()
     {
-        var h = LevelHarness.Load("FixtureLevel", 1, store: Started(1)).BeginPlay();
+        var h = LevelHarness.Play("FixtureLevel", 1);
         h.RunUntil(3);
         var home = h.Controls.kugelpos[2];
         var midway = h.PerMille(150, 600);
@@ -172,7 +172,7 @@ public class TouchTests
     [InlineData(4)]   // the result panel is shown
     public void Marbles_can_still_be_bought_while_a_panel_is_shown(int state)
     {
-        var h = LevelHarness.Load("FixtureLevel", 1, store: Started(1)).BeginPlay();
+        var h = LevelHarness.Play("FixtureLevel", 1);
         if (state == 2) h.Host.Tap(h.PerMille(950, 50)); else h.Controls.ResetGame();
         h.RunUntil(3);
         Assert.Equal(state, h.Controls.menu);
@@ -188,7 +188,7 @@ public class TouchTests
     [InlineData(Before.OutOfCoins, 0)]   // not while the out-of-coins panel is up
     public void Escape_opens_and_closes_the_menu_panel(Before before, int menuAfter)
     {
-        var h = LevelHarness.Load("FixtureLevel", 1, store: Started(1)).BeginPlay();
+        var h = LevelHarness.Play("FixtureLevel", 1);
         if (before == Before.MenuShown) { h.Host.Tap(h.PerMille(950, 50)); h.Host.Run(120); Assert.Equal(2, h.Controls.menu); }
         if (before == Before.OutOfCoins) h.Controls.runout!.SetActive(true);
         h.Engine.Input.Set(Array.Empty<Touch>(), new[] { Key.Escape });
@@ -206,7 +206,7 @@ public class TouchTests
     [InlineData("win summary", 4, null)]           // after a win the result panel's button leads on
     public void R_gives_the_level_up_and_on_the_reset_summary_starts_it_again(string before, int menuAfter, string? scene)
     {
-        var h = LevelHarness.Load("FixtureLevel", 1, store: Started(1));
+        var h = LevelHarness.Load("FixtureLevel", 1, store: LevelHarness.Started(1));
         if (before != "level card") h.BeginPlay();
         if (before == "menu panel") { h.Host.Tap(h.PerMille(950, 50)); h.Host.Run(120); }
         if (before == "out of coins") h.Controls.runout!.SetActive(true);
@@ -218,14 +218,6 @@ public class TouchTests
         Assert.Same(h.Scene, h.Engine.Scene);
         Assert.Equal(menuAfter, h.Controls.menu);
         if (menuAfter == 3) Assert.Equal(("Reset   - 5", false), (h.Controls.textWin!.Value, h.Controls.star1!.ActiveSelf));
-    }
-
-    /// <summary>A store in which the level was started once already, so its introduction card does not show.</summary>
-    static KeyValueStore Started(int level)
-    {
-        var s = new KeyValueStore();
-        s.SetInt(Progress.ResetKey(level), 1);
-        return s;
     }
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
