@@ -29,6 +29,8 @@ public sealed partial class Controls
         int stars = LevelTable.Stars(par, coinstmp);
         if (stars < 3) star3?.SetActive(false);
         if (stars < 2) star2?.SetActive(false);
+        // The menu panel may be open when the last marble lands: it goes away, or its buttons would stay live under the result.
+        if (panel != null) Place(panel, panel.Position.X, Hidden);
         menu = 3;
     }
 

@@ -138,6 +138,19 @@ public class PanelTests
     }
 
     [Fact]
+    public void A_win_while_the_menu_panel_is_open_puts_the_menu_panel_away()
+    {
+        var h = LevelHarness.Play("FixtureLevel", 1);
+        h.Host.Tap(h.PerMille(950, 50));
+        h.Host.Run(120);
+        Assert.Equal(2, h.Controls.menu);
+        h.Controls.levelup(new int[8]);   // the last marble lands while the player looks at the menu
+        Assert.Equal((3, -540f), (h.Controls.menu, h.Controls.panel!.Position.Y));
+        h.Host.Run(120);
+        Assert.Equal((4, 2), (h.Controls.menu, h.Store.GetInt("level")));
+    }
+
+    [Fact]
     public void A_win_reaching_the_top_stores_the_next_level_and_plays_the_applause()
     {
         var h = LevelHarness.Play("FixtureLevel", 7);
