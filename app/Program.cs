@@ -44,7 +44,7 @@ try
             $"{{\"scene\":\"{startScene}\",\"width\":{options.Width},\"height\":{options.Height}," +
             $"\"bareFps\":{cost.BareFps:F1},\"pictureFps\":{cost.PictureFps:F1},\"sceneFps\":{cost.SceneFps:F1}," +
             $"\"fpsRatio\":{cost.FpsRatio:F2},\"pictureFpsRatio\":{cost.PictureFpsRatio:F2}," +
-            $"\"bareCpuMs\":{cost.BareCpuMs:F2},\"sceneCpuMs\":{cost.SceneCpuMs:F2},\"cpuRatio\":{cost.CpuRatio:F2}}}"));
+            $"\"bareCpuMs\":{cost.BareCpuMs:F2},\"sceneCpuMs\":{cost.SceneCpuMs:F2},\"cpuRatio\":{cost.CpuRatio:F2},\"bytesPerFrame\":{cost.SceneBytesPerFrame:F0}}}"));
     }
     else host.Run(engine);
     return 0;

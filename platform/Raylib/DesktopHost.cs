@@ -96,7 +96,7 @@ public sealed class DesktopHost : IDisposable
     /// and one that also draws a single full-screen picture (the least any scene with a background can cost; the
     /// software rasteriser is bound by filling pixels). Measured in alternating short rounds as frames per second
     /// (wall clock) and processor milliseconds per frame (every thread of the process); the best round of each
-    /// counts, so a busy machine disturbs the ratios little.
+    /// counts, so a busy machine disturbs the ratios little. Also the bytes a scene frame allocates (engine and drawing).
     /// </summary>
     public DrawingCost MeasureDrawing(Engine engine, double seconds)
     {
@@ -141,8 +141,11 @@ public sealed class DesktopHost : IDisposable
                 var m = Measure(loops[k]);
                 best[k] = (Math.Max(best[k].fps, m.fps), Math.Min(best[k].cpuMs, m.cpuMs));
             }
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) loops[2]();
+        double allocPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 120.0;
         Raylib.UnloadTexture(picture);
-        return new DrawingCost(best[0].fps, best[1].fps, best[2].fps, best[0].cpuMs, best[1].cpuMs, best[2].cpuMs);
+        return new DrawingCost(best[0].fps, best[1].fps, best[2].fps, best[0].cpuMs, best[1].cpuMs, best[2].cpuMs, allocPerFrame);
     }
 
     void Prepare(Engine engine)
@@ -227,7 +230,8 @@ public sealed class DesktopHost : IDisposable
 }
 
 /// <summary>Drawing a scene against bare loops in the same window (see <see cref="DesktopHost.MeasureDrawing"/>).</summary>
-public readonly record struct DrawingCost(double BareFps, double PictureFps, double SceneFps, double BareCpuMs, double PictureCpuMs, double SceneCpuMs)
+public readonly record struct DrawingCost(double BareFps, double PictureFps, double SceneFps, double BareCpuMs, double PictureCpuMs,
+    double SceneCpuMs, double SceneBytesPerFrame)
 {
     /// <summary>How many bare frames one scene frame costs.</summary>
     public double FpsRatio => BareFps / SceneFps;

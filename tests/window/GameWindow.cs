@@ -184,6 +184,12 @@ public sealed class GameWindow : IDisposable
     public void Resize(int width, int height)
     {
         Run(Xdotool("windowsize", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)));
+        WaitForSize(width, height);
+    }
+
+    /// <summary>Waits until the window has this size (after a resize or a fullscreen toggle).</summary>
+    public void WaitForSize(int width, int height)
+    {
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
         while (Geometry() is var (_, _, w, h) && (w != width || h != height))
         {

@@ -38,17 +38,27 @@ public class ShowroomWindowTests
     /// where the picture shows: hovering and pressing the button tint it, in every case.
     /// </summary>
     [Theory]
-    [InlineData(960, 540, 1920, 1080, 0, 0)]       // a desktop smaller than the logical screen: the window is scaled down
-    [InlineData(1400, 1100, 1280, 720, 1200, 1000)] // resized taller: bars above and below
-    [InlineData(1400, 1100, 1280, 720, 1300, 600)]  // resized wider: bars left and right
-    public void LayoutAndPointerFollowTheWindowSize(int displayW, int displayH, int logicalW, int logicalH, int resizeW, int resizeH)
+    [InlineData(960, 540, 1920, 1080, "")]              // a desktop smaller than the logical screen: the window is scaled down
+    [InlineData(1400, 1100, 1280, 720, "1200x1000")]    // resized taller: bars above and below
+    [InlineData(1400, 1100, 1280, 720, "1300x600")]     // resized wider: bars left and right
+    [InlineData(1400, 1100, 1280, 720, "F11")]          // fullscreen on the whole display
+    public void LayoutAndPointerFollowTheWindowSize(int displayW, int displayH, int logicalW, int logicalH, string change)
     {
         using var game = GameWindow.Start(displayW, displayH,
             "--scene", "Showroom", "--width", logicalW.ToString(), "--height", logicalH.ToString());
         game.WaitForScene("Showroom");
-        if (resizeW > 0) game.Resize(resizeW, resizeH);
+        if (change == "F11")
+        {
+            game.Key("F11");
+            game.WaitForSize(displayW, displayH);
+        }
+        else if (change.Length > 0)
+        {
+            var size = change.Split('x').Select(int.Parse).ToArray();
+            game.Resize(size[0], size[1]);
+        }
         var (wx, wy, ww, wh) = game.Geometry();
-        if (resizeW == 0) Assert.Equal((displayW, displayH), (ww, wh));
+        if (change == "") Assert.Equal((displayW, displayH), (ww, wh));
 
         game.MoveTo(OnButton);
         var hovered = game.Screenshot();
