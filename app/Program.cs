@@ -33,6 +33,8 @@ try
         ScreenshotFile = options.ScreenshotFile,
         ScreenshotAfter = options.ScreenshotAfter,
         MaxFps = options.MaxFps,
+        // A recorded solution plays frame for frame as the headless tool plays it (at its default 60 frames a second).
+        FixedFrameTime = options.SolutionFile != null ? 1f / 60 : null,
     });
     host.ScreenshotSaved += path => Console.WriteLine($"screenshot: {path}");
     if (options.SolutionFile != null) host.InputSource = RecordedSolution.Open(options.SolutionFile);

@@ -44,7 +44,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);   // Esc belongs to the game
         FitToDesktop();
         SetIcon();
-        int fps = options.MaxFps > 0 ? options.MaxFps : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        int fps = options.MaxFps > 0 ? options.MaxFps
+            : options.FixedFrameTime is > 0 and var step ? (int)MathF.Round(1 / step)
+            : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(fps > 0 ? fps : 60);
         Audio = new RaylibAudio();
         renderer = new Renderer();
@@ -79,7 +81,7 @@ public sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
-            float dt = (float)(now - last);
+            float dt = options.FixedFrameTime ?? (float)(now - last);
             last = now;
             Step(engine, dt);
             if (options.ScreenshotFile != null && engine.Time.Elapsed >= options.ScreenshotAfter)

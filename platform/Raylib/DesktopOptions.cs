@@ -14,4 +14,9 @@ public sealed class DesktopOptions
     public float ScreenshotAfter { get; init; }
     /// <summary>Frames per second at most (0: the monitor's refresh rate, else 60).</summary>
     public int MaxFps { get; init; }
+    /// <summary>
+    /// When set, every frame advances the game by exactly this many seconds, whatever the real clock says: a recorded
+    /// solution then plays as it does headless, frame for frame (slower than real time on a slow machine).
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
 }

@@ -18,7 +18,7 @@ public class SolutionWindowTests
         try
         {
             using var game = GameWindow.Start(1280, 720, "--width", "1280", "--height", "720", "--level", "1",
-                "--solution", solution, "--screenshot", shot, "--after", after, "--max-fps", "60");
+                "--solution", solution, "--screenshot", shot, "--after", after);
             game.WaitForScene("Level1");
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromMinutes(3)));
             using var stored = JsonDocument.Parse(File.ReadAllText(Path.Combine(game.DataDir, TumbleworksGame.StoreFile)));
