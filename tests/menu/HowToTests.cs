@@ -39,6 +39,23 @@ public class HowToTests
     }
 
     [Fact]
+    public void Each_page_stands_in_the_middle_of_the_screen_from_the_frame_it_turns_up()
+    {
+        var engine = MenuScenes.Engine(width: 1280, height: 720);
+        var scene = engine.Open("HowTo");
+        var host = new HeadlessHost(engine);
+        Assert.Equal(new Vector3(640, 360, 0), scene.Canvas().FindChild("Image")!.Position);
+        foreach (var page in new[] { "Image2", "Panel" })
+        {
+            host.Queue(new Touch(0, TouchPhase.Began, Somewhere));
+            host.Queue(new Touch(0, TouchPhase.Ended, Somewhere));
+            host.RunScript();   // the frame that turns the page is the one drawn next
+            Assert.Equal(page, Shown(scene));
+            Assert.Equal(new Vector3(640, 360, 0), scene.Canvas().FindChild(page)!.Position);
+        }
+    }
+
+    [Fact]
     public void The_pages_show_the_pictures_drawn_for_them()
     {
         var scene = MenuScenes.Engine().Open("HowTo");
