@@ -21,12 +21,8 @@ public sealed class SolutionPlayer
 
     public SolutionPlayer(IReadOnlyList<SolutionStep> steps) { this.steps = steps; }
 
-    /// <summary>Steps fed so far.</summary>
-    public int StepsPlayed => next;
     /// <summary>Every step has been fed and its finger lifted.</summary>
     public bool Finished => next >= steps.Count && pending.Count == 0;
-    /// <summary>Clock time at which play began (the level card's start button), once it has.</summary>
-    public double? PlayBegan => playBegan;
     /// <summary>Time of the last step after play began, 0 for an empty solution.</summary>
     public double LastStepTime => steps.Count > 0 ? steps[^1].t : 0;
 
