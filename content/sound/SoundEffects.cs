@@ -61,7 +61,7 @@ static class SoundEffects
         return s;
     }
 
-    /// <summary>A bang: a low thump under a burst of darkening noise.</summary>
+    /// <summary>A bang: a low thump under a burst of darkening noise, the thump kept above 55 Hz where small speakers still play it.</summary>
     static float[] Expl()
     {
         var s = new float[Samples(1.1f)];
@@ -72,7 +72,7 @@ static class SoundEffects
             float t = i / (float)Rate;
             low.SetLowPass(200 + 3500 * MathF.Exp(-t * 6), 0.8f);
             float rumble = low.Process(noise.White()) * Pluck(t, 0.004f, 0.28f);
-            phase += MathF.Tau * (95 * MathF.Exp(-t * 5) + 38) / Rate;
+            phase += MathF.Tau * (120 * MathF.Exp(-t * 6) + 55) / Rate;
             float thump = MathF.Sin(phase) * Pluck(t, 0.002f, 0.18f);
             s[i] = Soft(2.5f * (1.3f * rumble + 0.9f * thump));
         }

@@ -7,7 +7,8 @@ namespace Tumbleworks.Platform.Desktop;
 /// Sound through raylib. A one-shot source plays through its own alias of its clip's sound (made once per clip), so
 /// sources sharing a clip start and stop independently. A looping source streams its clip and wraps from the last
 /// sample straight to the first, so music loops without a gap. Music plays quieter than effects. With no sound
-/// device the game stays silent and nothing fails.
+/// device the game stays silent and nothing fails. An effect stopped while it sounds fades out over a few frames
+/// instead of being cut off, which would click.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
@@ -19,6 +20,9 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     readonly Dictionary<AudioSource, (Sound voice, AudioClip clip)> voices = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioSource, (Music stream, AudioClip clip)> streams = new(ReferenceEqualityComparer.Instance);
     readonly List<AudioSource> gone = new();
+    // Effects stopped while they sound, turning down to silence: a cut in mid-wave clicks.
+    readonly List<(AudioSource source, Sound voice, float level)> fading = new();
+    const float FadeSeconds = 0.06f;
 
     public bool Available { get; }
 
@@ -42,6 +46,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
             return;
         }
         var voice = Voice(source);
+        EndFade(source);
         Raylib.StopSound(voice);
         Raylib.SetSoundVolume(voice, Level(source));
         Raylib.PlaySound(voice);
@@ -49,14 +54,27 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
     public void Stop(AudioSource source)
     {
-        if (voices.TryGetValue(source, out var v)) Raylib.StopSound(v.voice);
+        if (voices.TryGetValue(source, out var v) && Available && Raylib.IsSoundPlaying(v.voice))
+        {
+            EndFade(source);
+            fading.Add((source, v.voice, Level(source)));
+        }
         if (streams.TryGetValue(source, out var s)) Raylib.StopMusicStream(s.stream);
     }
 
-    /// <summary>Once per frame: feeds the looping streams and follows their volume.</summary>
+    /// <summary>Once per frame: feeds the looping streams and follows their volume, and turns fading effects down.</summary>
     public void Update()
     {
         if (!Available) return;
+        float step = Math.Max(Raylib.GetFrameTime(), 0.001f) / FadeSeconds;
+        for (int i = fading.Count - 1; i >= 0; i--)
+        {
+            var (source, voice, level) = fading[i];
+            level -= step;
+            if (level <= 0) { Raylib.StopSound(voice); fading.RemoveAt(i); continue; }
+            Raylib.SetSoundVolume(voice, level);
+            fading[i] = (source, voice, level);
+        }
         foreach (var (source, (stream, _)) in streams)
         {
             if (source.IsDestroyed || !Raylib.IsMusicStreamPlaying(stream)) continue;
@@ -74,8 +92,14 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         foreach (var s in gone) Release(s);
     }
 
+    void EndFade(AudioSource s)
+    {
+        for (int i = fading.Count - 1; i >= 0; i--) if (fading[i].source == s) fading.RemoveAt(i);
+    }
+
     void Release(AudioSource s)
     {
+        EndFade(s);
         if (voices.Remove(s, out var v)) { Raylib.StopSound(v.voice); Raylib.UnloadSoundAlias(v.voice); }
         if (streams.Remove(s, out var m)) { Raylib.StopMusicStream(m.stream); Raylib.UnloadMusicStream(m.stream); }
     }
