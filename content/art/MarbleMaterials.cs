@@ -41,8 +41,9 @@ static class MarbleMaterials
                 Bands = true,
             });
         }
+        // glowing from inside, so a heated marble never reads as the orange kind, which is only lit
         Resources.Register("Materials/Heat", () => new Material("Heat")
-        { Color = new Color4(1f, 0.35f, 0.08f), Emission = new Color4(0.8f, 0.25f, 0.02f), Gloss = 0.8f, Bands = true });
+        { Color = new Color4(0.95f, 0.22f, 0.04f), Emission = new Color4(0.95f, 0.42f, 0.06f), Gloss = 0.8f, Bands = true });
         Resources.Register("Materials/Cool", () => new Material("Cool")
         { Color = new Color4(0.55f, 0.85f, 1f), Emission = new Color4(0.1f, 0.3f, 0.5f), Gloss = 0.9f, Bands = true });
     }

@@ -41,14 +41,17 @@ static class MechanismModels
         return b.Build("Button");
     }
 
-    /// <summary>The button's cap: a dome on a short collar, in the sphere's unit frame (radius 0.5).</summary>
+    /// <summary>
+    /// The button's cap: a dome on a collar, in the sphere's unit frame (radius 0.5), standing up to 0.9 so that on
+    /// a track it shows above the front rail's lip; pressed, it sinks level with the track.
+    /// </summary>
     static Mesh Cap()
     {
-        var profile = new List<Vector2> { new(0.0001f, -0.5f), new(0.42f, -0.5f), new(0.42f, -0.1f) };
+        var profile = new List<Vector2> { new(0.0001f, -0.5f), new(0.42f, -0.5f), new(0.42f, 0.3f) };
         for (int i = 0; i <= 8; i++)
         {
             float a = i / 8f * MathF.PI / 2;
-            profile.Add(new Vector2(0.42f * MathF.Cos(a) + 0.0001f, -0.1f + 0.6f * MathF.Sin(a)));
+            profile.Add(new Vector2(0.42f * MathF.Cos(a) + 0.0001f, 0.3f + 0.6f * MathF.Sin(a)));
         }
         var b = new MeshBuilder();
         b.Lathe(Vector3.Zero, profile.ToArray(), 24);
