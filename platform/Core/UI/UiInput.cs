@@ -97,7 +97,11 @@ sealed class UiInput
         return true;
     }
 
-    /// <summary>The last-drawn (topmost) active component of type T whose rectangle holds the point.</summary>
+    /// <summary>
+    /// The component of type T that a finger at the point reaches: the topmost (last-drawn) element under it that is a
+    /// button, a scroll view or a visible picture decides. A picture (a panel, say) blocks what lies beneath it unless it
+    /// belongs to a T itself (an icon on a button, an entry inside a list).
+    /// </summary>
     T? TopmostAt<T>(Scene scene, Vector2 p, Func<T, bool>? accept) where T : Component
     {
         canvases.Clear();
@@ -107,23 +111,27 @@ sealed class UiInput
         canvases.Sort(static (a, b) => a.canvas.SortOrder != b.canvas.SortOrder ? a.canvas.SortOrder.CompareTo(b.canvas.SortOrder) : a.order.CompareTo(b.order));
         for (int k = canvases.Count - 1; k >= 0; k--)
         {
-            var hit = LastIn<T>(canvases[k].canvas.GameObject, p, accept);
-            if (hit != null) return hit;
+            var hit = TopHit(canvases[k].canvas.GameObject, p);
+            if (hit == null) continue;
+            for (var o = hit; o != null; o = o.Parent)
+                if (o.Get<T>() is { } c && (accept == null || accept(c))) return c;
+            return null;   // something else lies on top here
         }
         return null;
     }
 
-    static T? LastIn<T>(GameObject o, Vector2 p, Func<T, bool>? accept) where T : Component
+    /// <summary>The last-drawn object under the point that takes touches: a button, a scroll view or a visible picture.</summary>
+    static GameObject? TopHit(GameObject o, Vector2 p)
     {
         if (!o.ActiveInHierarchy) return null;
         var children = o.Children;
         for (int i = children.Count - 1; i >= 0; i--)
         {
-            var hit = LastIn(children[i], p, accept);
+            var hit = TopHit(children[i], p);
             if (hit != null) return hit;
         }
-        var c = o.Get<T>();
-        if (c != null && (accept == null || accept(c)) && HitRect(c, p)) return c;
-        return null;
+        bool target = o.Get<Clickable>() != null || o.Get<ScrollView>() != null
+            || o.Get<Image>() is { Enabled: true, Color.A: > 0 };
+        return target && o.Get<UiRect>() != null && HitRect(o.Get<UiRect>()!, p) ? o : null;
     }
 }
