@@ -52,9 +52,6 @@ public sealed class DesktopHost : IDisposable
         renderer = new Renderer();
     }
 
-    /// <summary>The TrueType font the 2D layer uses (null: the built-in font).</summary>
-    public string? FontPath => renderer.FontPath;
-
     void FitToDesktop()
     {
         int monitor = Raylib.GetCurrentMonitor();

@@ -47,6 +47,9 @@ sealed unsafe class GpuMeshes : IDisposable
             for (int i = 0; i < m.Indices.Length; i++) gpu.Indices[i] = (ushort)m.Indices[i];
         }
         Raylib.UploadMesh(ref gpu, false);
+        // The GPU keeps its own copy of the vertices. (The indices stay: drawing looks at them to choose indexed drawing.)
+        Raylib.MemFree(gpu.Vertices); Raylib.MemFree(gpu.Normals); Raylib.MemFree(gpu.TexCoords); Raylib.MemFree(gpu.Colors);
+        gpu.Vertices = null; gpu.Normals = null; gpu.TexCoords = null; gpu.Colors = null;
         return gpu;
     }
 

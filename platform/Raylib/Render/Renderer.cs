@@ -24,9 +24,6 @@ public sealed class Renderer : IDisposable
         ui = new UiRenderer(textures, text);
     }
 
-    /// <summary>The TrueType font in use, or null for the built-in one.</summary>
-    public string? FontPath => fonts.RegularPath;
-
     public void Draw(Engine engine, Letterbox box)
     {
         int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();

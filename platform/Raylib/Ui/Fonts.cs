@@ -24,12 +24,11 @@ sealed class Fonts : IDisposable
         RegularPath = FontFinder.Find(bold: false);
         var boldPath = FontFinder.Find(bold: true);
         Regular = Load(RegularPath, codepoints, out ownRegular);
-        if (boldPath != null && boldPath != RegularPath) Bold = Load(boldPath, codepoints, out ownBold);
-        else { Bold = Regular; FakeBold = true; }
+        Bold = boldPath != null && boldPath != RegularPath ? Load(boldPath, codepoints, out ownBold) : Regular;
         if (!ownBold) { Bold = Regular; FakeBold = true; }
     }
 
-    static Font Load(string? path, int[] codepoints, out bool owned)
+    static unsafe Font Load(string? path, int[] codepoints, out bool owned)
     {
         owned = false;
         if (path == null) return Raylib.GetFontDefault();
@@ -40,6 +39,12 @@ sealed class Fonts : IDisposable
         Raylib.GenTextureMipmaps(ref texture);
         font.Texture = texture;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        // The atlas holds every glyph; the separate glyph pictures are only needed to make it.
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image.Data = null;
+        }
         owned = true;
         return font;
     }
