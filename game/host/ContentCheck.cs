@@ -52,6 +52,8 @@ public static class ContentCheck
         string sceneName = sceneOverride ?? LevelTable.SceneFor(level);
         void Problem(string text) => problems.Add($"level {level} ({sceneName}): {text}");
 
+        // Started as a level is started: the class-wide goal and tube tables cleared, else an earlier level's rows linger.
+        ClassTables.Clear();
         engine.Store.SetInt("level", level);
         Scene scene;
         try
