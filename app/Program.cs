@@ -21,10 +21,11 @@ engine.SceneLoaded += scene => Console.WriteLine($"scene: {scene.Name}");
 DesktopHost? host = null;
 try
 {
-    // The scene is built before the window opens, so that bad content fails fast, with or without a display.
     string startScene = StartScene.Choose(engine, options);
-    engine.LoadSceneNow(startScene);
-    host = new DesktopHost(new DesktopOptions
+    // While the window opens, a throwaway copy of the start scene is built on another thread: it makes the pictures,
+    // models and sounds the scene needs (shared by every game in the process), so the real load is quick.
+    var warming = StartScene.Warm(startScene, options);
+    host = StartScene.OpenWindow(new DesktopOptions
     {
         Title = TumbleworksGame.Title,
         Width = options.Width,
@@ -35,7 +36,9 @@ try
         MaxFps = options.MaxFps,
         // A recorded solution plays frame for frame as the headless tool plays it (at its default 60 frames a second).
         FixedFrameTime = options.SolutionFile != null ? 1f / 60 : null,
-    });
+    }, warming);
+    StartScene.Settle(warming);
+    engine.LoadSceneNow(startScene);
     host.ScreenshotSaved += path => Console.WriteLine($"screenshot: {path}");
     if (options.SolutionFile != null) host.InputSource = RecordedSolution.Open(options.SolutionFile);
 

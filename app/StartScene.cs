@@ -1,5 +1,6 @@
 using Tumbleworks.Game;
 using Tumbleworks.Platform;
+using Tumbleworks.Platform.Desktop;
 
 namespace Tumbleworks.App;
 
@@ -22,5 +23,34 @@ static class StartScene
         if (engine.Loader.SceneExists(Menu)) return Menu;
         Console.Error.WriteLine($"scene {Menu} is not there yet; showing {Showroom}");
         return Showroom;
+    }
+
+    /// <summary>
+    /// Builds a copy of the scene in an engine of its own on another thread and drops it: the resources it makes stay
+    /// for the real load. (Class-wide tables are per thread, so the copy touches nothing of the real game.)
+    /// </summary>
+    public static Task Warm(string scene, AppOptions options) => Task.Run(() =>
+    {
+        var scratch = TumbleworksGame.CreateEngine(new KeyValueStore(), options.Width, options.Height);
+        if (scratch.Loader.SceneExists(scene)) scratch.LoadSceneNow(scene);
+    });
+
+    /// <summary>Opens the window; when there is none to open and the scene is bad, the bad content is the news.</summary>
+    public static DesktopHost OpenWindow(DesktopOptions desktop, Task warming)
+    {
+        try { return new DesktopHost(desktop); }
+        catch (InvalidOperationException)
+        {
+            try { warming.Wait(); }
+            catch (AggregateException e) when (e.InnerException is ContentException bad) { throw bad; }
+            throw;
+        }
+    }
+
+    /// <summary>Waits for the warm-up; its failures are left to the real load to report.</summary>
+    public static void Settle(Task warming)
+    {
+        try { warming.Wait(); }
+        catch (AggregateException) { }
     }
 }

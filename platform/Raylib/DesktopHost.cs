@@ -37,6 +37,8 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options)
     {
         this.options = options;
+        DisplayProbe.Require();
+        var fonts = Fonts.Prepare();   // rasterised while the window opens
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -49,7 +51,7 @@ public sealed class DesktopHost : IDisposable
             : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(fps > 0 ? fps : 60);
         Audio = new RaylibAudio();
-        renderer = new Renderer();
+        renderer = new Renderer(fonts.GetAwaiter().GetResult());
     }
 
     void FitToDesktop()

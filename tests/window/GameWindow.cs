@@ -78,6 +78,27 @@ public sealed class GameWindow : IDisposable
         app.BeginErrorReadLine();
     }
 
+    /// <summary>Runs the game with no display at all (DISPLAY unset) until it ends: its exit code, output and errors.</summary>
+    public static (int exitCode, string output, string errors) RunWithoutDisplay(IDictionary<string, string>? environment, params string[] args)
+    {
+        var data = Directory.CreateTempSubdirectory("tumbleworks-nodisplay-").FullName;
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet", new[] { Path.Combine(AppDirectory, "Tumbleworks.dll") }.Concat(args).Concat(new[] { "--data-dir", data }))
+            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
+            using var p = Process.Start(psi)!;
+            var output = p.StandardOutput.ReadToEndAsync();
+            var errors = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(DefaultWait)) { p.Kill(true); throw new TimeoutException("the game did not end without a display"); }
+            p.WaitForExit();
+            return (p.ExitCode, output.Result, errors.Result);
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
     static int? Flag(string[] args, string name)
     {
         int i = Array.IndexOf(args, name);

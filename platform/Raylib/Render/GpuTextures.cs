@@ -18,11 +18,14 @@ sealed unsafe class GpuTextures : IDisposable
         Texture2D gpu;
         fixed (byte* pixels = t.Pixels)
         {
-            var image = AsImage(t, pixels);
+            // Mipmaps made on the CPU and uploaded with the picture: the software rasteriser takes far longer to
+            // make them itself the first time.
+            var image = Raylib.ImageCopy(AsImage(t, pixels));
+            Raylib.ImageMipmaps(ref image);
             gpu = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
         }
-        Raylib.GenTextureMipmaps(ref gpu);
-        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
     }

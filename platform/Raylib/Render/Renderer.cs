@@ -12,15 +12,17 @@ public sealed class Renderer : IDisposable
     readonly FrameContents frame = new();
     readonly GpuTextures textures = new();
     readonly WorldRenderer world;
-    readonly Fonts fonts = new();
+    readonly Fonts fonts;
     readonly TextDrawer text;
     readonly UiRenderer ui;
     static readonly Color4 NoCamera = new(0.1f, 0.12f, 0.16f);
 
-    public Renderer()
+    /// <summary>Needs the window; the fonts may be prepared before it opens (<see cref="Fonts.Prepare"/>).</summary>
+    internal Renderer(Fonts.Prepared fonts)
     {
+        this.fonts = new Fonts(fonts);
         world = new WorldRenderer(textures);
-        text = new TextDrawer(fonts);
+        text = new TextDrawer(this.fonts);
         ui = new UiRenderer(textures, text);
     }
 

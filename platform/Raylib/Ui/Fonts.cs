@@ -3,50 +3,92 @@ using Raylib_cs;
 namespace Tumbleworks.Platform.Desktop;
 
 /// <summary>
-/// The regular and bold fonts of the 2D layer, loaded once at a large size with mipmaps and trilinear filtering, so
-/// that text stays crisp when the window scales it up or down. Falls back to raylib's built-in font.
+/// The regular and bold fonts of the 2D layer, rasterised once at a large size and drawn with mipmaps and trilinear
+/// filtering, so that text stays crisp when the window scales it up or down. Falls back to raylib's built-in font.
+/// The glyphs are rasterised on another thread while the window opens (<see cref="Prepare"/>); only the upload of
+/// the atlases needs the window.
 /// </summary>
-sealed class Fonts : IDisposable
+sealed unsafe class Fonts : IDisposable
 {
     /// <summary>Pixel height the glyphs are rasterised at; larger text is rare, smaller text samples the mipmaps.</summary>
     public const int LoadSize = 96;
+    const int Padding = 4;
+
+    /// <summary>A face's glyphs and atlas picture, made without the window.</summary>
+    public sealed class Raster
+    {
+        public required GlyphInfo* Glyphs;
+        public required Rectangle* Recs;
+        public required Raylib_cs.Image Atlas;
+        public required int Count;
+    }
+
+    public sealed record Prepared(Raster? Regular, Raster? Bold);
 
     public Font Regular { get; }
     public Font Bold { get; }
     /// <summary>True when no bold face was found and bold text is drawn twice, slightly offset.</summary>
     public bool FakeBold { get; }
-    public string? RegularPath { get; }
     readonly bool ownRegular, ownBold;
 
-    public Fonts()
+    /// <summary>Finds the faces and rasterises them, on a thread of its own.</summary>
+    public static Task<Prepared> Prepare() => Task.Run(() =>
     {
         var codepoints = Codepoints();
-        RegularPath = FontFinder.Find(bold: false);
+        var regularPath = FontFinder.Find(bold: false);
         var boldPath = FontFinder.Find(bold: true);
-        Regular = Load(RegularPath, codepoints, out ownRegular);
-        Bold = boldPath != null && boldPath != RegularPath ? Load(boldPath, codepoints, out ownBold) : Regular;
+        var regular = Rasterize(regularPath, codepoints);
+        var bold = boldPath != null && boldPath != regularPath ? Rasterize(boldPath, codepoints) : null;
+        return new Prepared(regular, bold);
+    });
+
+    /// <summary>Uploads the prepared faces (on the window's thread).</summary>
+    public Fonts(Prepared prepared)
+    {
+        Regular = Upload(prepared.Regular, out ownRegular);
+        Bold = Upload(prepared.Bold, out ownBold);
         if (!ownBold) { Bold = Regular; FakeBold = true; }
     }
 
-    static unsafe Font Load(string? path, int[] codepoints, out bool owned)
+    static Raster? Rasterize(string? path, int[] codepoints)
+    {
+        if (path == null) return null;
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, file.Length, LoadSize, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, Padding, 0);
+            Raylib.ImageMipmaps(&atlas);   // here rather than on the window's thread
+            // The atlas holds every glyph; the separate glyph pictures were only needed to make it.
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image.Data = null;
+            }
+            return new Raster { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
+        }
+    }
+
+    static Font Upload(Raster? raster, out bool owned)
     {
         owned = false;
-        if (path == null) return Raylib.GetFontDefault();
-        var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-            return Raylib.GetFontDefault();
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        // The atlas holds every glyph; the separate glyph pictures are only needed to make it.
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image.Data = null;
-        }
+        if (raster == null || raster.Atlas.Data == null) return Raylib.GetFontDefault();
+        var texture = Raylib.LoadTextureFromImage(raster.Atlas);
+        Raylib.UnloadImage(raster.Atlas);
+        if (texture.Id == 0) return Raylib.GetFontDefault();
+        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         owned = true;
-        return font;
+        return new Font
+        {
+            BaseSize = LoadSize, GlyphCount = raster.Count, GlyphPadding = Padding,
+            Texture = texture, Recs = raster.Recs, Glyphs = raster.Glyphs,
+        };
     }
 
     /// <summary>ASCII, Latin-1 and the few typographic marks and symbols the game's texts use.</summary>

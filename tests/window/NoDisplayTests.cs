@@ -1,0 +1,24 @@
+namespace Tumbleworks.WindowTests;
+
+/// <summary>Without a display the game says why it cannot open its window and ends; bad content is still the news.</summary>
+public class NoDisplayTests
+{
+    [Theory]
+    [InlineData("Showroom", "cannot open the window: no display (DISPLAY is not set; the headless tool runs without one)")]
+    [InlineData("Broken", "scenes/Broken.json: object Lamp: field \"Camera.FieldOfView\": expected a number")]
+    public void EndsWithOneLineInsteadOfCrashing(string scene, string expected)
+    {
+        var content = Directory.CreateTempSubdirectory("tumbleworks-content-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "scenes"));
+            File.Copy(Path.Combine(GameWindow.AppDirectory, "content", "scenes", "Showroom.json"), Path.Combine(content, "scenes", "Showroom.json"));
+            File.WriteAllText(Path.Combine(content, "scenes", "Broken.json"),
+                """{ "objects": [ { "name": "Lamp", "components": [ { "type": "Camera", "FieldOfView": "wide" } ] } ] }""");
+            var (code, _, errors) = GameWindow.RunWithoutDisplay(new Dictionary<string, string> { ["TUMBLEWORKS_CONTENT"] = content }, "--scene", scene);
+            Assert.True(code is > 0 and < 128, $"exit code {code} (a crash is 128 and above)");
+            Assert.Equal(expected, errors.Trim());
+        }
+        finally { Directory.Delete(content, recursive: true); }
+    }
+}
