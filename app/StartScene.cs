@@ -32,7 +32,9 @@ static class StartScene
     public static Task Warm(string scene, AppOptions options) => Task.Run(() =>
     {
         var scratch = TumbleworksGame.CreateEngine(new KeyValueStore(), options.Width, options.Height);
-        if (scratch.Loader.SceneExists(scene)) scratch.LoadSceneNow(scene);
+        if (!scratch.Loader.SceneExists(scene)) return;
+        scratch.LoadSceneNow(scene);
+        scratch.NewEmptyScene();   // lets the copy and its physics world go
     });
 
     /// <summary>Opens the window; when there is none to open and the scene is bad, the bad content is the news.</summary>
