@@ -57,8 +57,9 @@ public class ShowroomWindowTests
             var size = change.Split('x').Select(int.Parse).ToArray();
             game.Resize(size[0], size[1]);
         }
+        // A window scaled down to fit the desktop takes its size a moment after it opens.
+        if (change == "") game.WaitForSize(displayW, displayH);
         var (wx, wy, ww, wh) = game.Geometry();
-        if (change == "") Assert.Equal((displayW, displayH), (ww, wh));
 
         game.MoveTo(OnButton);
         var hovered = game.Screenshot();
