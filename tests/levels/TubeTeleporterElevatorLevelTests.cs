@@ -6,7 +6,7 @@ namespace Tumbleworks.Tests;
 
 /// <summary>
 /// Levels 20, 21 and 22 played other than by their recorded solutions: where the bell, the tube rows, the teleporters
-/// and the elevator's round send a marble.
+/// and the slime and the elevator send a marble.
 /// </summary>
 public class TubeTeleporterElevatorLevelTests
 {
@@ -73,23 +73,53 @@ public class TubeTeleporterElevatorLevelTests
         Assert.False(scene.Find<Ziel>("Ziel413")!.belegt);
     }
 
-    [Fact]
-    public void In_level_22_a_marble_bought_while_another_comes_round_overtakes_it_and_the_one_coming_round_is_warmed_twice_and_bursts()
+    /// <summary>Level 22's solution, one drop every <paramref name="spacing"/> seconds: red, green, blue, purple, yellow, a silver, orange.</summary>
+    static (double t, int kind)[] Level22Drops(double spacing) =>
+        new[] { 2, 3, 4, 6, 5, 1, 7 }.Select((kind, i) => (3.0 + i * spacing, kind)).ToArray();
+
+    static (int row, int index) Seat(Scene scene, int id) => MarbleNumber(scene, id)!.Get<Kugelnvar>() is { } k ? (k.row, k.index) : default;
+
+    [Theory]
+    [InlineData(3.0)]
+    [InlineData(5.5)]
+    [InlineData(13.0)]
+    public void In_level_22_drops_far_apart_or_close_together_fill_the_same_slots(double spacing)
     {
-        // Red goes right to row 1, yellow left into the slime, green right to row 2, orange left and pushes the yellow
-        // into the elevator. A second yellow bought before the first is back on the top lane takes the switch first and
-        // fills row 1's second slot; the first yellow then goes left through the heater again.
-        bool warmOnTheTopLane = false;
-        var scene = Play(22, 50, Level22Funnel, new[] { (3.0, 2), (9.0, 5), (15.0, 3), (21.0, 7), (30.0, 5) }, s =>
+        // The first switch sends the odd marbles to the second switch (rows 1 and 2 in turn) and the even ones into the
+        // slime; each is pushed on into the elevator by the next even one and lifted round to row 3. No way meets another,
+        // so how long the player waits between drops does not matter.
+        var drops = Level22Drops(spacing);
+        var scene = Play(22, drops[^1].t + 20, Level22Funnel, drops);
+
+        Assert.Equal((1, 1), Seat(scene, 1));
+        Assert.Equal((3, 1), Seat(scene, 2));
+        Assert.Equal((2, 1), Seat(scene, 3));
+        Assert.Equal((3, 2), Seat(scene, 4));
+        Assert.Equal((1, 2), Seat(scene, 5));
+        Assert.Equal((2, 2), Seat(scene, 7));
+        Assert.Same(MarbleNumber(scene, 6)!.Get<SphereCollider>(), scene.Find<Schleim>("Schleim1")!.kugel);
+    }
+
+    [Fact]
+    public void In_level_22_a_marble_in_the_slime_waits_for_the_next_one_sent_that_way_and_rides_the_elevator_round_to_row_3()
+    {
+        // Green follows red into the slime and stays there through a long pause; blue goes to row 2, and purple, the next
+        // marble sent to the slime, pushes green into the elevator, which lifts it to the upper row.
+        double greenTopY = double.MinValue;
+        bool? greenHeldWhenBlueCame = null;
+        var scene = Play(22, 75, Level22Funnel, new[] { (3.0, 2), (6.0, 3), (45.0, 4), (48.0, 6) }, s =>
         {
-            if (MarbleNumber(s, 2) is { } first && first.Position.Y > 0.95f && first.Get<Kugelnvar>()!.temperatur == 1)
-                warmOnTheTopLane = true;
+            if (MarbleNumber(s, 2) is not { } green) return;
+            if (greenHeldWhenBlueCame == null && MarbleNumber(s, 3) != null)
+                greenHeldWhenBlueCame = s.Find<Schleim>("Schleim1")!.kugel == green.Get<SphereCollider>();
+            if (green.Position.X < -2.2f) greenTopY = Math.Max(greenTopY, green.Position.Y);
         });
 
-        Assert.True(warmOnTheTopLane);
-        Assert.Null(MarbleNumber(scene, 2));
-        var second = MarbleNumber(scene, 5)!.Get<Kugelnvar>()!;
-        Assert.Equal((1, 2), (second.row, second.index));
+        Assert.True(greenHeldWhenBlueCame);
+        Assert.True(greenTopY > 0.5, $"green rose to {greenTopY} in the shaft");
+        Assert.Equal((3, 1), Seat(scene, 2));
+        Assert.Equal((2, 1), Seat(scene, 3));
         Assert.Same(MarbleNumber(scene, 4)!.Get<SphereCollider>(), scene.Find<Schleim>("Schleim1")!.kugel);
+        Assert.False(scene.Find<Ziel>("Ziel632")!.belegt);
     }
 }
