@@ -30,6 +30,14 @@ public static class ContentCheck
         "AudioGlocke", "AudioPendel", "AudioSchleim", "AudioBeamer", "AudioAufzug",
     };
 
+    /// <summary>The level whose introduction card presents each mechanism: no earlier level may use it.</summary>
+    static readonly (Type type, int level)[] introducedIn =
+    {
+        (typeof(Switch), 1), (typeof(Glocke), 2), (typeof(Colorer), 4), (typeof(Tube2), 5), (typeof(Switch_s), 6),
+        (typeof(Schleim), 7), (typeof(Stopper), 8), (typeof(Pendel), 14), (typeof(Tube), 16), (typeof(Beamer), 21),
+        (typeof(Degree), 35), (typeof(Schleimz), 38), (typeof(Tuber), 42),
+    };
+
     /// <summary>Checks every level 1..45 whose scene exists.</summary>
     public static Report CheckAll(string? contentRoot = null)
     {
@@ -86,6 +94,9 @@ public static class ContentCheck
         if (card != null && Resources.Load<Texture>(card.ImagePath) == null) Problem($"no picture \"{card.ImagePath}\" for the card \"{card.Title}\"");
 
         CheckGoals(scene, Problem);
+        foreach (var (type, first) in introducedIn)
+            if (level < first && scene.AllComponents<Component>().Any(c => c.GetType() == type && c.GameObject.ActiveInHierarchy))
+                Problem($"uses {type.Name} before level {first} introduces it");
         foreach (var c in scene.AllComponents<Component>())
             if (c.GameObject.ActiveInHierarchy) CheckComponent(level, scene, c, Problem);
         return problems;
