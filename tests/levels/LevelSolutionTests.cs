@@ -65,4 +65,14 @@ public class ContentCheckTests
         Assert.All(problems, p => Assert.StartsWith("level 2 (FixtureLevel): ", p));
         Assert.DoesNotContain(problems, p => p.Contains("no object"));   // the level frame is complete
     }
+
+    [Fact]
+    public void A_level_may_not_use_a_mechanism_before_the_level_whose_card_introduces_it()
+    {
+        Tumbleworks.Content.Assets.RegisterAll();
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080);
+        // Heaters and coolers are introduced by level 35's card.
+        Assert.Contains("level 20 (FixtureDegree): uses Degree before level 35 introduces it", ContentCheck.CheckLevel(20, engine, "FixtureDegree"));
+        Assert.DoesNotContain(ContentCheck.CheckLevel(35, engine, "FixtureDegree"), p => p.Contains("before level"));
+    }
 }
