@@ -26,6 +26,10 @@ public sealed class Tube : Component
     /// <summary>The lid is moving towards the state <see cref="close"/> names.</summary>
     public bool move;
 
+    // Bodies inside the volume now, so that a lid shutting under a marble it ignored (it came in while the lid was
+    // open) can still catch it.
+    readonly List<Collider> inside = new(2);
+
     // Class-wide, as the tubes of a level share it; one per thread because replays run one game per thread.
     [ThreadStatic] static int[]? rowsStore;
     /// <summary>For each row number, the number of its top tube.</summary>
@@ -68,7 +72,13 @@ public sealed class Tube : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
+        inside.Add(other);
         if (!close) return;
+        Catch(other);
+    }
+
+    void Catch(Collider other)
+    {
         kugel = other.GameObject;
         Scene.PlaySound("AudioTube");
         if (index == rows[row])
@@ -91,7 +101,13 @@ public sealed class Tube : Component
         {
             p.X -= ShutSpeed * Engine.Time.DeltaTime;
             deckel.Position = p;
-            if (p.X < dpos.X) { move = false; deckel.Position = dpos; }
+            if (p.X < dpos.X)
+            {
+                move = false; deckel.Position = dpos;
+                // A marble that fell in while the lid stood open now lies on it: catch it, or the row would hold a
+                // marble it knows nothing of and jam for good.
+                if (kugel == null && inside.Find(IsLooseMarble) is { } lying) Catch(lying);
+            }
             return;
         }
         p.X += OpenSpeed * Engine.Time.DeltaTime;
@@ -113,8 +129,18 @@ public sealed class Tube : Component
         }
     }
 
+    /// <summary>A body still in play that no tube of this row holds.</summary>
+    bool IsLooseMarble(Collider c)
+    {
+        if (c.IsDestroyed || c.GameObject.Get<Rigidbody>() == null) return false;
+        for (int n = 1; n <= rows[row]; n++)
+            if (Other(n)?.kugel == c.GameObject) return false;
+        return true;
+    }
+
     protected override void OnTriggerExit(Collider other)
     {
+        inside.Remove(other);
         var top = Other(rows[row]);
         if (top == null || top.close || top.move) return;
         if (index == 1 && !close)

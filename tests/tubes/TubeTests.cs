@@ -127,4 +127,23 @@ public class TubeTests
         Tube.tubereset();
         Assert.All(Tube.rows, n => Assert.Equal(0, n));
     }
+
+    [Fact]
+    public void A_marble_that_fell_in_while_tube_1_stood_open_is_caught_when_its_lid_shuts_so_the_row_does_not_jam()
+    {
+        var world = new TubeWorld("FixtureTube", 1);
+        var t1 = world.Get<Tube>("Tube11");
+        var t2 = world.Get<Tube>("Tube12");
+        t1.close = false; t1.move = true;                       // tube 1 opening, as when its row empties
+        world.Run(5f);
+        Assert.False(t1.close);
+        var late = world.Marble(Above(world, "Tube11"), id: 9);   // falls in past the open lid's place
+        Assert.True(world.RunUntil(() => late.Position.Y < t1.GameObject.Position.Y + 0.3f, 3f));
+        Assert.Null(t1.kugel);                                   // ignored while the lid is open
+
+        t1.close = true; t1.move = true;                        // the lid shuts under it
+        Assert.True(world.RunUntil(() => !t1.move, 2f));
+        Assert.Same(late, t1.kugel);
+        Assert.True(t2.close);                                   // and the tube above shuts, as after any catch
+    }
 }
