@@ -13,12 +13,7 @@ public class BellGateLevelTests
 
     static (LevelRunResult result, Scene scene) Play(double seconds, params (double t, int kind, int x)[] drops)
     {
-        Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
-        var steps = drops.Select(d => new SolutionStep(d.t, d.kind, d.x, 850)).ToList();
-        var result = LevelRun.Play(engine, 26, steps, maxSeconds: seconds);
-        Assert.Null(result.error);
-        return (result, engine.Scene!);
+        return LevelPlays.Play(26, seconds, drops.Select(d => new SolutionStep(d.t, d.kind, d.x, 850)));
     }
 
     static Glocke Bell(Scene scene) => scene.Find("Glocke1")!.FindChild("Stift")!.Get<Glocke>()!;

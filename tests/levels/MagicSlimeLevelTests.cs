@@ -15,12 +15,7 @@ public class MagicSlimeLevelTests
 
     static (LevelRunResult result, Scene scene) Play(int level, double seconds, params (double t, int kind)[] drops)
     {
-        Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
-        var steps = drops.Select(d => new SolutionStep(d.t, d.kind, Funnel, 800)).ToList();
-        var result = LevelRun.Play(engine, level, steps, maxSeconds: seconds);
-        Assert.Null(result.error);
-        return (result, engine.Scene!);
+        return LevelPlays.Play(level, seconds, drops.Select(d => new SolutionStep(d.t, d.kind, Funnel, 800)));
     }
 
     static GameObject? Marble(Scene scene, int id) =>

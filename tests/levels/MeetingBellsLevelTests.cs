@@ -13,12 +13,7 @@ public class MeetingBellsLevelTests
 
     static (LevelRunResult result, Scene scene) Play(int level, double seconds, params (double t, char side, int kind)[] drops)
     {
-        Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
-        var steps = drops.Select(d => new SolutionStep(d.t, d.kind, d.side == 'L' ? LeftFunnel : RightFunnel, 850)).ToList();
-        var result = LevelRun.Play(engine, level, steps, maxSeconds: seconds);
-        Assert.Null(result.error);
-        return (result, engine.Scene!);
+        return LevelPlays.Play(level, seconds, drops.Select(d => new SolutionStep(d.t, d.kind, d.side == 'L' ? LeftFunnel : RightFunnel, 850)));
     }
 
     static int Bell(Scene scene, string name) => scene.Find(name)!.FindChild("Stift")!.Get<Glocke>()!.status;

@@ -11,12 +11,7 @@ public class PendulumAndPinLevelTests
 {
     static (LevelRunResult result, Scene scene) Play(int level, double seconds, params (double t, int kind, int x)[] drops)
     {
-        Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
-        var steps = drops.Select(d => new SolutionStep(d.t, d.kind, d.x, 850)).ToList();
-        var result = LevelRun.Play(engine, level, steps, maxSeconds: seconds);
-        Assert.Null(result.error);
-        return (result, engine.Scene!);
+        return LevelPlays.Play(level, seconds, drops.Select(d => new SolutionStep(d.t, d.kind, d.x, 850)));
     }
 
     static List<Kugelnvar> Marbles(Scene scene) => scene.FindAllWithTag("Ball").Select(b => b.Get<Kugelnvar>()!).ToList();

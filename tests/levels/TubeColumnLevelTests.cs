@@ -13,13 +13,9 @@ public class TubeColumnLevelTests
 
     static Scene Play(int level, double seconds, params (double t, int kind)[] drops)
     {
-        Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
-        var steps = drops.Select(d => new SolutionStep(d.t, d.kind, Funnel, 850)).ToList();
-        var result = LevelRun.Play(engine, level, steps, maxSeconds: seconds);
-        Assert.Null(result.error);
-        Assert.False(result.won);
-        return engine.Scene!;
+        var played = LevelPlays.Play(level, seconds, drops.Select(d => new SolutionStep(d.t, d.kind, Funnel, 850)));
+        Assert.False(played.result.won);
+        return played.scene;
     }
 
     static int? Caught(Scene scene, string tube) => scene.Find<Tube>(tube)!.kugel?.Get<Kugelnvar>()?.id;

@@ -14,12 +14,7 @@ public class TubeStopperLevelTests
 
     static Scene Play(int level, double seconds, params (double t, int x)[] silvers)
     {
-        Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
-        var steps = silvers.Select(d => new SolutionStep(d.t, 1, d.x, 800)).ToList();
-        var result = LevelRun.Play(engine, level, steps, maxSeconds: seconds);
-        Assert.Null(result.error);
-        return engine.Scene!;
+        return LevelPlays.Play(level, seconds, silvers.Select(d => new SolutionStep(d.t, 1, d.x, 800))).scene;
     }
 
     static GameObject? Marble(Scene scene, int id) =>

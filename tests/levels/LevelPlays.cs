@@ -1,0 +1,17 @@
+using Tumbleworks.Game;
+using Tumbleworks.Platform;
+
+namespace Tumbleworks.Tests;
+
+/// <summary>Plays a real level headless with drops of the test's own choosing, as a player would, for so long.</summary>
+static class LevelPlays
+{
+    public static (LevelRunResult result, Scene scene) Play(int level, double seconds, IEnumerable<SolutionStep> drops)
+    {
+        Tumbleworks.Content.Assets.RegisterAll();
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
+        var result = LevelRun.Play(engine, level, drops.ToList(), maxSeconds: seconds);
+        Assert.Null(result.error);
+        return (result, engine.Scene!);
+    }
+}
