@@ -40,11 +40,14 @@ public static class TasterCable
             if (r > 0) h = 5f * s + 5f * s * (1f - 1f / (r + 1f));
         }
         float a = (p.Y - low) / (h * h);
+        // Towards a target much higher than the button and close beside it the parabola climbs far past the target
+        // (off the screen): a hanging cable never rises above its higher end.
+        float top = MathF.Max(p.Y, e.Y);
         line.SetPosition(0, p);
         for (int k = 1; k < Points - 1; k++)
         {
             float x = k * s - h;
-            line.SetPosition(k, new Vector3(p.X + k * dx / 10f, low + a * x * x, p.Z + k * dz / 10f));
+            line.SetPosition(k, new Vector3(p.X + k * dx / 10f, MathF.Min(low + a * x * x, top), p.Z + k * dz / 10f));
         }
         line.SetPosition(Points - 1, e);
     }

@@ -42,10 +42,14 @@ public class TasterCableTests
             if (pts[k].Y < pts[lowest].Y) lowest = k;
         }
         Assert.True(pts[lowest].Y - low < 0.01f, $"the lowest point {pts[lowest].Y} should come near {low}");
-        // a parabola: equal second differences, opening upwards
+        // a parabola (equal second differences, opening upwards) wherever it hangs below the higher end,
+        // and never above that end
+        float top = MathF.Max(p.Y, e.Y);
+        Assert.All(pts, q => Assert.True(q.Y <= top + Eps, $"a point at {q.Y} climbs above the higher end {top}"));
         float second = pts[1].Y - 2 * pts[2].Y + pts[3].Y;
         Assert.True(second > 0);
-        for (int k = 2; k <= 8; k++) Assert.Equal(second, pts[k - 1].Y - 2 * pts[k].Y + pts[k + 1].Y, 3);
+        for (int k = 2; k <= 8; k++)
+            if (pts[k + 1].Y < top - Eps) Assert.Equal(second, pts[k - 1].Y - 2 * pts[k].Y + pts[k + 1].Y, 3);
         // the sag lies nearer the lower end
         if (targetSide > 0) Assert.True(lowest < 5, $"lowest point {lowest} should lie on the button's side");
         else Assert.True(lowest > 5, $"lowest point {lowest} should lie on the target's side");
@@ -61,6 +65,18 @@ public class TasterCableTests
         Assert.Equal(new Vector3(4, 0, 0), line.GetPosition(10));
         Assert.Equal(-0.25f, line.GetPosition(5).Y, 4);
         for (int k = 1; k <= 4; k++) Assert.Equal(line.GetPosition(k).Y, line.GetPosition(10 - k).Y, 4);
+    }
+
+    [Fact]
+    public void A_cable_to_a_high_target_close_beside_the_button_never_climbs_above_the_target()
+    {
+        var line = new GameObject("Cable").Add<LineRenderer>();
+        line.PositionCount = TasterCable.Points;
+        var p = new Vector3(0, 0, 0);
+        var e = new Vector3(0.5f, 2, 0);   // the bare parabola would reach far above 2 here
+        TasterCable.Fill(line, p, e);
+        for (int k = 0; k <= 10; k++) Assert.InRange(line.GetPosition(k).Y, -0.25f - 1e-4f, 2f);
+        Assert.Contains(Enumerable.Range(1, 9), k => line.GetPosition(k).Y < 0);   // it still sags below the button
     }
 
     [Fact]
