@@ -28,7 +28,7 @@ static class Shading
             float nz = MathF.Sqrt(MathF.Max(0, 1 - d2));
             var n = new Vector3(nx, ny, nz);
             float diffuse = MathF.Max(0, Vector3.Dot(n, Light));
-            float spec = MathF.Pow(MathF.Max(0, Vector3.Dot(n, half)), 70) * 1.1f;
+            float specular = MathF.Pow(MathF.Max(0, Vector3.Dot(n, half)), 70) * 1.1f;
             float broad = MathF.Pow(MathF.Max(0, Vector3.Dot(n, half)), 8) * 0.18f;
             float rim = MathF.Pow(1 - nz, 2.5f) * 0.35f;
             Color4 c;
@@ -41,12 +41,12 @@ static class Shading
                 float horizon = MathF.Exp(-up * up * 60) * 0.25f;
                 float env = sky + horizon;
                 c = new Color4(color.R * env, color.G * env, color.B * env);
-                c = Add(c, Mul(Color4.White, spec + rim * 0.5f));
+                c = Add(c, Mul(Color4.White, specular + rim * 0.5f));
             }
             else
             {
                 float light = 0.22f + 0.85f * diffuse;
-                c = Add(Mul(color, light), Mul(Color4.White, spec + broad));
+                c = Add(Mul(color, light), Mul(Color4.White, specular + broad));
                 c = Add(c, new Color4(0.45f * rim, 0.55f * rim, 0.75f * rim));
             }
             if (band)

@@ -185,14 +185,14 @@ sealed class SoftRenderer
         float diffuse = (key + fill + sky) * (1 - 0.65f * mat.Metal);
         var hv = Vector3.Normalize(light.Key + v);
         float exponent = 6 + mat.Gloss * mat.Gloss * 140;
-        float spec = MathF.Pow(MathF.Max(0, Vector3.Dot(n, hv)), exponent) * (0.08f + 0.9f * mat.Gloss) * light.KeyIntensity;
+        float specular = MathF.Pow(MathF.Max(0, Vector3.Dot(n, hv)), exponent) * (0.08f + 0.9f * mat.Gloss) * light.KeyIntensity;
         // metal mirrors a bright sky above and a darker floor below
         var r = Vector3.Reflect(-v, n);
         float env = mat.Metal * (r.Y > 0 ? 0.55f + 0.35f * r.Y : 0.25f + 0.2f * (1 + r.Y));
         var specTint = Color4.Lerp(Color4.White, baseColor, mat.Metal * 0.6f);
-        float cr = baseColor.R * (diffuse + env) + specTint.R * spec;
-        float cg = baseColor.G * (diffuse + env) + specTint.G * spec;
-        float cb = baseColor.B * (diffuse + env) + specTint.B * spec;
+        float cr = baseColor.R * (diffuse + env) + specTint.R * specular;
+        float cg = baseColor.G * (diffuse + env) + specTint.G * specular;
+        float cb = baseColor.B * (diffuse + env) + specTint.B * specular;
         if (mat.Bands)
         {
             float along = objNormal.LengthSquared() > 0 ? Vector3.Normalize(objNormal).Y : 0;

@@ -82,9 +82,9 @@ sealed unsafe class LitShader : IDisposable
 
             vec3 h = normalize(l + v);
             float shininess = mix(6.0, 160.0, gloss * gloss);
-            float spec = pow(max(dot(n, h), 0.0), shininess) * (0.15 + 1.6 * gloss) * smoothstep(-0.05, 0.2, ndl);
+            float specular = pow(max(dot(n, h), 0.0), shininess) * (0.15 + 1.6 * gloss) * smoothstep(-0.05, 0.2, ndl);
             vec3 specColor = mix(vec3(1.0), base.rgb * 1.3 + 0.1, metal);
-            color += specColor * keyColor * spec;
+            color += specColor * keyColor * specular;
 
             vec3 r = reflect(-v, n);
             float sky = clamp(r.y * 0.5 + 0.5, 0.0, 1.0);
@@ -97,7 +97,7 @@ sealed unsafe class LitShader : IDisposable
             float alpha = base.a;
             if (alpha < 0.999)
             {
-                float shine = max(max(spec, rim * gloss), 0.0);
+                float shine = max(max(specular, rim * gloss), 0.0);
                 alpha = clamp(alpha + shine * 0.8, 0.0, 1.0);
             }
             finalColor = vec4(color + emission, alpha);
