@@ -6,13 +6,14 @@ namespace Tumbleworks.Platform.Desktop;
 
 /// <summary>
 /// The desktop window around an engine: a resizable window that letterboxes one logical screen, the mouse as one
-/// finger, the keyboard's shortcut keys, sound, and a frame loop on the real clock. F11 toggles fullscreen and F10
-/// saves a screenshot.
+/// finger, the keyboard's shortcut keys, sound, and a frame loop on the real clock that runs as many frames per
+/// drawn frame as the engine's speed asks. F11 toggles fullscreen and F10 saves a screenshot.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
     readonly DesktopOptions options;
     readonly MouseFinger finger = new();
+    readonly MouseButtons buttons = new();
     readonly List<Key> keys = new(4);
     readonly List<Touch> touches = new(4);
     readonly Renderer renderer;
@@ -77,18 +78,26 @@ public sealed class DesktopHost : IDisposable
         Prepare(engine);
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
+        var shownBefore = engine;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
             float dt = options.FixedFrameTime ?? (float)(now - last);
             last = now;
-            Step(engine, dt);
+            // A guest (a demonstration) plays in the game's place; the game's own sounds wait meanwhile.
+            var shown = engine.Shown;
+            if (shown != shownBefore)
+            {
+                if (shown == engine) Audio.Resume(engine); else Audio.Pause(engine);
+                shownBefore = shown;
+            }
+            Step(engine, shown, dt);
             if (options.ScreenshotFile != null && engine.Time.Elapsed >= options.ScreenshotAfter)
             {
-                Draw(engine, options.ScreenshotFile);
+                Draw(shown, options.ScreenshotFile);
                 break;
             }
-            Draw(engine, null);
+            Draw(shown, null);
         }
     }
 
@@ -122,7 +131,7 @@ public sealed class DesktopHost : IDisposable
             () =>
             {
                 double now = clock.Elapsed.TotalSeconds; float dt = (float)(now - last); last = now;
-                Step(engine, dt); Draw(engine, null);
+                Step(engine, engine, dt); Draw(engine, null);
             },
         };
         static (double fps, double cpuMs) Measure(Action frame)
@@ -162,34 +171,46 @@ public sealed class DesktopHost : IDisposable
 
     void OnSceneLoaded(Scene scene) => Audio.Collect();
 
-    void Step(Engine engine, float dt)
+    /// <summary>
+    /// One drawn frame of <paramref name="engine"/> (the game, or the guest it shows): as many whole frames as its speed
+    /// asks, each with the next press or release from the mouse's queue; the frame's keys and wheel go to the first.
+    /// </summary>
+    void Step(Engine game, Engine engine, float dt)
     {
         Letterbox = Letterbox.Fit(options.Width, options.Height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var pointer = Letterbox.WindowToLogical(Raylib.GetMousePosition());
 
         KeyboardKeys.Pressed(keys);
         float wheel = Raylib.GetMouseWheelMove();
-        var mouse = finger.Next(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsWindowFocused(), pointer);
+        bool focused = Raylib.IsWindowFocused();
+        buttons.Feed(finger);
 
-        touches.Clear();
-        if (InputSource is { } source)
-        {
-            // The frame the source says it is done still carries its last touches (a finger lifting).
-            if (!source(engine)) InputSource = null;
-            touches.AddRange(engine.Input.Touches);
-        }
-        else if (mouse is { } t) touches.Add(t);
-        engine.Input.Set(touches, keys.Count > 0 ? keys : null, wheel);
-
-        if (engine.Ads.Showing != null)
-            foreach (var touch in touches)
-                if (touch.Phase == TouchPhase.Ended && AdOverlay.HitsSkip(touch.Position, options.Width, options.Height)) engine.Ads.Skip();
-
-        if (keys.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (keys.Contains(Key.F11)) game.Fullscreen = !game.Fullscreen;
         if (keys.Contains(Key.F10)) screenshotRequested = true;
+        if (game.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
 
         engine.Hover(pointer);
-        engine.Frame(dt);
+        for (int i = 0; i < engine.FramesPerDraw; i++)
+        {
+            var mouse = finger.Next(focused, pointer);
+            touches.Clear();
+            if (InputSource is { } source)
+            {
+                // The frame the source says it is done still carries its last touches (a finger lifting).
+                if (!source(engine)) InputSource = null;
+                touches.AddRange(engine.Input.Touches);
+            }
+            else if (mouse is { } t) touches.Add(t);
+            engine.Input.Set(touches, i == 0 && keys.Count > 0 ? keys : null, i == 0 ? wheel : 0);
+            engine.Input.Pointer = pointer;
+
+            if (engine.Ads.Showing != null)
+                foreach (var touch in touches)
+                    if (touch.Phase == TouchPhase.Ended && AdOverlay.HitsSkip(touch.Position, options.Width, options.Height)) engine.Ads.Skip();
+
+            engine.Frame(dt);
+            if (engine.QuitRequested || engine.Guest != null) break;
+        }
         Audio.Update();
     }
 
@@ -225,6 +246,7 @@ public sealed class DesktopHost : IDisposable
         if (closed) return;
         closed = true;
         renderer.Dispose();
+        buttons.Dispose();
         Audio.Dispose();
         Raylib.CloseWindow();
     }

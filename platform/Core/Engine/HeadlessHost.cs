@@ -25,12 +25,21 @@ public sealed class HeadlessHost
 
     public int QueuedFrames => script.Count;
 
-    /// <summary>One frame: the next scripted touches (or none), then the engine's frame.</summary>
+    /// <summary>One frame: the next scripted touches (or none), then the frame of the engine shown (a guest in its place while there is one).</summary>
     public void Frame()
     {
         var touches = script.Count > 0 ? script.Dequeue() : Array.Empty<Touch>();
-        Engine.Input.Set(touches);
-        Engine.Frame(FrameTime);
+        var engine = Engine.Shown;
+        engine.Input.Set(touches);
+        engine.Frame(FrameTime);
+    }
+
+    /// <summary>The keys of the next frame (with no touch), then that frame.</summary>
+    public void Press(params Key[] keys)
+    {
+        var engine = Engine.Shown;
+        engine.Input.Set(Array.Empty<Touch>(), keys);
+        engine.Frame(FrameTime);
     }
 
     public void Run(int frames) { for (int i = 0; i < frames; i++) Frame(); }

@@ -24,6 +24,9 @@ static class KeyboardKeys
         KeyboardKey.R => Key.R,
         KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
         KeyboardKey.Space => Key.Space,
+        KeyboardKey.F => Key.F,
+        >= KeyboardKey.One and <= KeyboardKey.Eight => Key.Digit1 + (k - KeyboardKey.One),
+        >= KeyboardKey.Kp1 and <= KeyboardKey.Kp8 => Key.Digit1 + (k - KeyboardKey.Kp1),
         _ => null,
     };
 }
