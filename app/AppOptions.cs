@@ -14,10 +14,13 @@ sealed class AppOptions
     public int Width = 1920, Height = 1080;
     public int MaxFps;
     public double? BenchSeconds;
+    public bool ColourSymbols;
+    public int? Speed;
 
     public const string Usage =
         "usage: Tumbleworks [--scene NAME | --level N] [--solution FILE] [--screenshot FILE [--after SECONDS]]\n" +
-        "                   [--width W --height H] [--data-dir DIR] [--max-fps N] [--bench-drawing SECONDS]";
+        "                   [--width W --height H] [--data-dir DIR] [--max-fps N] [--bench-drawing SECONDS]\n" +
+        "                   [--colour-symbols] [--speed 1|2|4]";
 
     /// <summary>Reads the flags; throws <see cref="ArgumentException"/> with a one-line reason.</summary>
     public static AppOptions Parse(string[] args)
@@ -39,6 +42,10 @@ sealed class AppOptions
                 case "--height": o.Height = Int(flag, Value(), 64); break;
                 case "--max-fps": o.MaxFps = Int(flag, Value(), 1); break;
                 case "--bench-drawing": o.BenchSeconds = Number(flag, Value()); break;
+                case "--colour-symbols": o.ColourSymbols = true; break;
+                case "--speed":
+                    o.Speed = Value() switch { "1" => 1, "2" => 2, "4" => 4, var s => throw new ArgumentException($"--speed is 1, 2 or 4, not \"{s}\"") };
+                    break;
                 case "--help" or "-h": throw new ArgumentException("");
                 default: throw new ArgumentException($"unknown flag {flag}");
             }

@@ -15,6 +15,9 @@ catch (ArgumentException e)
 
 Tumbleworks.Content.Assets.RegisterAll();
 var store = TumbleworksGame.OpenStore(options.DataDir);
+// Like --level, these two store the setting they name, so the game starts with it.
+if (options.ColourSymbols) Preferences.SetSymbols(store, true);
+if (options.Speed is { } speed) Preferences.SetStartSpeed(store, speed);
 var engine = TumbleworksGame.CreateEngine(store, options.Width, options.Height);
 engine.SceneLoaded += scene => Console.WriteLine($"scene: {scene.Name}");
 

@@ -33,12 +33,17 @@ public static class TumbleworksGame
         new(Path.Combine(dataDir ?? KeyValueStore.DefaultDirectory(DataFolder), StoreFile));
 
     /// <summary>
-    /// An engine for the game. A level whose scene is not in the content leads to the menu instead of failing,
-    /// as a level past the last one does.
+    /// An engine for the game, with the player's stored volumes and window mode. A level whose scene is not in the
+    /// content leads to the menu instead of failing, as a level past the last one does.
     /// </summary>
     public static Engine CreateEngine(KeyValueStore store, int screenWidth, int screenHeight, string? contentRoot = null) =>
-        new(new SceneLoader(contentRoot ?? ContentRoot, CreateRegistry()), store, screenWidth, screenHeight)
-        {
-            MissingSceneFallback = LevelTable.MenuScene,
-        };
+        CreateEngine(new SceneLoader(contentRoot ?? ContentRoot, CreateRegistry()), store, screenWidth, screenHeight);
+
+    /// <summary>An engine on a loader that another engine already uses (a demonstration beside the game).</summary>
+    public static Engine CreateEngine(SceneLoader loader, KeyValueStore store, int screenWidth, int screenHeight)
+    {
+        var engine = new Engine(loader, store, screenWidth, screenHeight) { MissingSceneFallback = LevelTable.MenuScene };
+        Preferences.Follow(engine);
+        return engine;
+    }
 }

@@ -12,7 +12,7 @@ public sealed class ComponentRegistry
     public ComponentRegistry()
     {
         Register<Rigidbody>(); Register<BoxCollider>(); Register<SphereCollider>(); Register<MeshCollider>();
-        Register<MeshRenderer>(); Register<LineRenderer>(); Register<ParticleSystem>(); Register<Camera>(); Register<Light>();
+        Register<MeshRenderer>(); Register<LineRenderer>(); Register<ParticleSystem>(); Register<Camera>(); Register<Light>(); Register<Mark>();
         Register<AudioSource>();
         Register<Canvas>(); Register<UiRect>(); Register<Text>(); Register<Image>(); Register<Clickable>(); Register<ScrollView>();
     }
