@@ -261,17 +261,23 @@ public sealed partial class Controls : Component
     }
 
     /// <summary>
-    /// The desktop's keys. Esc opens the menu panel during play, as the menu corner does, and closes it again.
-    /// R gives the level up, as the menu panel's button does, and on that reset summary starts the level again.
-    /// Neither acts while the out-of-coins panel is open.
+    /// The desktop's keys. Esc closes what is on top: the settings panel, the out-of-coins panel (as its "Close"
+    /// does), the introduction card (as its "OK" does); else it puts a held marble back; else it opens the menu
+    /// panel during play, as the menu corner does, and closes it again. R gives the level up, as the menu panel's
+    /// button does, and on that reset summary starts the level again; not while the out-of-coins panel is open.
+    /// The digits pick the strip's kinds (<see cref="PickByNumber"/>).
     /// </summary>
     void HandleKeys()
     {
         var input = Engine.Input;
         bool playing = menu is not (-2 or -1 or 1 or 2 or 3 or 4);
-        if (input.KeyPressed(Key.Escape))
+        if (input.TakeKey(Key.Escape))
         {
-            if (menu == 2) ContinueGame();
+            if (SettingsPanel.Of(Scene) is { } settings && settings.GameObject.ActiveSelf) settings.Close();
+            else if (runout != null && runout.ActiveSelf) runout.SetActive(false);
+            else if (menu == -2) ShowLevel();
+            else if (kugelart != 0 && TakesTouches) ReturnImage();
+            else if (menu == 2) ContinueGame();
             else if (playing) OpenMenuPanel();
         }
         if (input.KeyPressed(Key.R) && !(runout != null && runout.ActiveSelf))
@@ -279,7 +285,11 @@ public sealed partial class Controls : Component
             if (playing || menu == 2) ResetGame();
             else if (menu == 4 && star1 != null && !star1.ActiveSelf) StartFromReset();
         }
+        if (TakesTouches) PickByNumber(input);
     }
+
+    /// <summary>The states in which the strip and the drops take touches (playing, and the menu or result panel shown).</summary>
+    bool TakesTouches => menu is not (-2 or -1 or 1 or 3);
 
     /// <summary>Moves a panel up by the slide speed; true in the frame it passes the middle, where it stops.</summary>
     bool SlideUp(GameObject p)

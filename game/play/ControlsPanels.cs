@@ -50,6 +50,15 @@ public sealed partial class Controls
         star2?.SetActive(false);
         star3?.SetActive(false);
         SetText(textWin, "Reset   - 5");
+        OfferSolution();
+    }
+
+    /// <summary>A give-up summary offers the level's recorded solution beside "Go on".</summary>
+    void OfferSolution()
+    {
+        if (sieg?.FindChild("Watch") is not { } watch) return;
+        watch.SetActive(true);
+        if (sieg.FindChild("Next") is { } next) next.LocalPosition = new System.Numerics.Vector3(145, next.LocalPosition.Y, 0);
     }
 
     /// <summary>The result panel's button: load the scene of the level now current (the menu when there is none).</summary>

@@ -25,6 +25,14 @@ public sealed partial class Controls
         PlacePerMille(label, kugeln[k] ? a : -a, Strip.LabelY[k]);
     }
 
+    /// <summary>
+    /// A kind picked with a click (or a number key) rather than dragged: it stays held, its image following the
+    /// pointer, until the next touch drops it where that touch ends, or a touch on the strip or Esc puts it back.
+    /// </summary>
+    bool heldByClick;
+    /// <summary>The touch under way began on the strip and picked a kind there.</summary>
+    bool pickedOnStrip;
+
     /// <summary>One frame of touch handling in the playing states.</summary>
     void TouchStep()
     {
@@ -39,14 +47,20 @@ public sealed partial class Controls
                     if (kugelart != 0 && kugelbilder[kugelart] is { } img) Place(img.GameObject, t.Position.X, t.Position.Y);
                     break;
                 case TouchPhase.Ended:
-                    if (kugelart != 0) { Drop(t.Position); ReturnImage(); }
+                    if (kugelart == 0) break;
+                    // A click on the strip picks the kind up instead of dropping it back where it came from.
+                    if (pickedOnStrip && t.Position.X / diffx < 100) heldByClick = true;
+                    else { Drop(t.Position); ReturnImage(); }
                     break;
             }
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) pickedOnStrip = false;
         }
         else if (input.TouchCount == 2)
         {
             if (input.GetTouch(0).Phase == TouchPhase.Ended && kugelart != 0) ReturnImage();
         }
+        else if (input.TouchCount == 0 && heldByClick && kugelart != 0 && input.Pointer is { } pointer && kugelbilder[kugelart] is { } held)
+            Place(held.GameObject, pointer.X, pointer.Y);
     }
 
     void TouchBegan(Vector2 at)
@@ -54,16 +68,43 @@ public sealed partial class Controls
         float x = at.X / diffx, y = at.Y / diffy;
         if (x < 100)
         {
+            // A second click on the strip puts a kind held by a click back.
+            if (heldByClick && kugelart != 0) { ReturnImage(); return; }
             int kind = Strip.KindAt(at.Y, H);
             kugelart = kugeln[kind] ? kind : 0;
+            pickedOnStrip = kugelart != 0;
         }
         else if (x > 900 && y < 110) OpenMenuPanel();
+    }
+
+    /// <summary>The digits 1 to 8 pick the strip's offered kinds from the top: it stays held as after a click on the strip.</summary>
+    void PickByNumber(InputState input)
+    {
+        for (int n = 1; n <= 8; n++)
+        {
+            if (!input.TakeKey(Key.Digit1 + (n - 1))) continue;
+            int kind = OfferedKind(n);
+            if (kind == 0) continue;
+            if (kugelart != 0) ReturnImage();
+            kugelart = kind;
+            heldByClick = true;
+            if (input.Pointer is { } p && kugelbilder[kind] is { } img) Place(img.GameObject, p.X, p.Y);
+        }
+    }
+
+    /// <summary>The n-th kind the strip offers, counted from the top (silver); 0 when it offers fewer.</summary>
+    int OfferedKind(int n)
+    {
+        for (int k = 1; k <= 8; k++)
+            if (kugeln[k] && --n == 0) return k;
+        return 0;
     }
 
     /// <summary>The menu corner: the menu panel slides in (not while the out-of-coins panel is open).</summary>
     void OpenMenuPanel()
     {
         if (runout != null && runout.ActiveSelf) return;
+        if (heldByClick) ReturnImage();   // a click on the panel's buttons would drop it
         menu = 1;
         panel?.FindChild("ls")?.FindChild("Image")?.SetActive(Engine.Store.GetInt(Progress.MuteKey) != 0);
     }
@@ -107,5 +148,6 @@ public sealed partial class Controls
     {
         if (kugelbilder[kugelart] is { } img) img.GameObject.Position = kugelpos[kugelart];
         kugelart = 0;
+        heldByClick = false;
     }
 }
