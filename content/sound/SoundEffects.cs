@@ -4,12 +4,13 @@ using static Tumbleworks.Content.Synth;
 namespace Tumbleworks.Content;
 
 /// <summary>
-/// The game's sound effects, synthesized on first use. Short hits peak at 0.85, well above the music; long or
-/// steady sounds (the elevator motor, the teleporter) are set lower so they do not drown the rest.
+/// The game's sound effects, synthesized on first use. Every one rings out on its own (at least 50 dB down before
+/// its closing fade) and all are brought to one loudness, so a click is as present as the elevator's hum.
 /// </summary>
 static class SoundEffects
 {
-    public const float Peak = 0.85f;
+    /// <summary>The loudness every effect is brought to.</summary>
+    public const double Lufs = -18;
 
     public static void Register()
     {
@@ -22,19 +23,20 @@ static class SoundEffects
         Add("Tube", Tube);
         Add("Glocke", Glocke);
         Add("Pendel", Pendel);
-        Add("Schleim", Schleim, 0.7f);
-        Add("Beamer", Beamer, 0.65f);
-        Add("Aufzug", Aufzug, 0.5f);
+        Add("Schleim", Schleim);
+        Add("Beamer", Beamer);
+        Add("Aufzug", Aufzug);
     }
 
-    static void Add(string name, Func<float[]> make, float peak = Peak) =>
-        Resources.Register("Audio/" + name, () => new AudioClip(name, Rate, Fade(Normalize(make(), peak))));
+    static void Add(string name, Func<float[]> make) =>
+        Resources.Register("Audio/" + name, () => new AudioClip(name, Rate, Fade(Loudness.Normalize(make(), Rate, Lufs))));
 
     /// <summary>A marble drops into the funnel: it circles the bowl faster and faster, lower and lower, then plops through.</summary>
     static float[] Trichter()
     {
-        var s = new float[Samples(0.9f)];
+        var s = new float[Samples(1.1f)];
         var noise = new Noise(11); var band = Biquad.BandPass(1800, 3);
+        var plop = new Oscillator();
         double phase = 0;
         for (int i = 0; i < s.Length; i++)
         {
@@ -45,8 +47,8 @@ static class SoundEffects
             band.SetBandPass(2200 - 1500 * t, 4);
             float roll = band.Process(noise.White()) * wobble * Gate(t, 0.05f, 0.72f, 0.2f) * 2.2f;
             float tp = t - 0.72f;
-            float plop = tp < 0 ? 0 : MathF.Sin(MathF.Tau * (520 - 260 * MathF.Min(1, tp * 8)) * tp) * Pluck(tp, 0.003f, 0.05f);
-            s[i] = roll + 0.8f * plop;
+            float drop = tp < 0 ? 0 : plop.Next(520 - 260 * MathF.Min(1, tp * 8)) * Pluck(tp, 0.003f, 0.05f);
+            s[i] = roll + 0.8f * drop;
         }
         return s;
     }
@@ -220,13 +222,14 @@ static class SoundEffects
         float length = 3.5f;
         var s = new float[Samples(length)];
         var noise = new Noise(51); var low = Biquad.LowPass(500, 0.8f);
+        var motor = new Oscillator();
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
             float env = Gate(t, 0.25f, length, 0.8f);
             float hum = 0;
             for (int h = 1; h <= 5; h++) hum += MathF.Sin(MathF.Tau * 82 * h * t) / h;
-            float whine = MathF.Sin(MathF.Tau * (620 + 30 * MathF.Min(1, t)) * t) * 0.12f;
+            float whine = motor.Next(620 + 30 * MathF.Min(1, t)) * 0.12f;
             s[i] = (low.Process(hum) * 0.7f + whine + noise.White() * 0.02f) * env;
         }
         for (float t = 0.2f; t < length - 0.5f; t += 0.125f) Knock(s, t, 2400, 0.18f, 0.004f, (uint)(t * 1000) + 3);
