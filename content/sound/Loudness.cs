@@ -26,25 +26,33 @@ static class Loudness
         return Lufs(max);
     }
 
-    /// <summary>The true peak in dBFS: the highest magnitude of the signal four times oversampled.</summary>
+    /// <summary>
+    /// The true peak in dBFS: the highest magnitude of the signal four times oversampled. Only the stretches near
+    /// samples loud enough for their neighbourhood to overshoot the sample peak are interpolated.
+    /// </summary>
     public static double TruePeak(ReadOnlySpan<float> s)
     {
-        const int Taps = 12, Phases = 4;
-        var h = Interpolator.Value;
+        var (h, gain) = Interpolator.Value;
         double max = 0;
-        for (int i = 0; i < s.Length; i++)
+        foreach (var v in s) max = Math.Max(max, Math.Abs(v));
+        double threshold = max / gain;
+        int done = 0;
+        for (int k = 0; k < s.Length; k++)
         {
-            max = Math.Max(max, Math.Abs(s[i]));
-            for (int p = 1; p < Phases; p++)
-            {
-                double y = 0;
-                for (int j = 0; j < Taps; j++)
+            if (Math.Abs(s[k]) < threshold) continue;
+            int last = Math.Min(s.Length - 1, k + Taps / 2 - 1);
+            for (int i = Math.Max(done, k - Taps / 2); i <= last; i++)
+                for (int p = 1; p < Phases; p++)
                 {
-                    int k = i + j - Taps / 2 + 1;
-                    if (k >= 0 && k < s.Length) y += s[k] * h[p, j];
+                    double y = 0;
+                    for (int j = 0; j < Taps; j++)
+                    {
+                        int at = i + j - Taps / 2 + 1;
+                        if (at >= 0 && at < s.Length) y += s[at] * h[p, j];
+                    }
+                    max = Math.Max(max, Math.Abs(y));
                 }
-                max = Math.Max(max, Math.Abs(y));
-            }
+            done = Math.Max(done, last + 1);
         }
         return 20 * Math.Log10(Math.Max(max, 1e-12));
     }
@@ -112,20 +120,27 @@ static class Loudness
         return (shelf, pass);
     }
 
-    /// <summary>Windowed-sinc taps for the three points between two samples.</summary>
-    static readonly Lazy<double[,]> Interpolator = new(() =>
+    const int Taps = 12, Phases = 4;
+
+    /// <summary>Windowed-sinc taps for the three points between two samples, and the most any of them can amplify.</summary>
+    static readonly Lazy<(double[,] taps, double gain)> Interpolator = new(() =>
     {
-        const int Taps = 12, Phases = 4;
         var h = new double[Phases, Taps];
+        double gain = 1;
         for (int p = 1; p < Phases; p++)
+        {
+            double sum = 0;
             for (int j = 0; j < Taps; j++)
             {
                 double x = j - Taps / 2 + 1 - p / (double)Phases;     // distance from the point to sample j
                 double sinc = Math.Sin(Math.PI * x) / (Math.PI * x);
                 double window = 0.5 + 0.5 * Math.Cos(Math.PI * x / (Taps / 2));
                 h[p, j] = sinc * window;
+                sum += Math.Abs(h[p, j]);
             }
-        return h;
+            gain = Math.Max(gain, sum);
+        }
+        return (h, gain);
     });
 
     /// <summary>A biquad in double precision, for measuring.</summary>

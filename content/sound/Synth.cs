@@ -38,6 +38,19 @@ static class Synth
     /// <summary>Gentle saturation that rounds off peaks instead of clipping them.</summary>
     public static float Soft(float x) => x / (1 + MathF.Abs(x));
 
+    /// <summary>
+    /// Squeezes a click's sharpest peaks (the loudest moment to half, quiet ones hardly at all), so that it reaches
+    /// the common loudness without its peak passing the ceiling; on a noise burst of a few milliseconds the ear does
+    /// not hear the rounding.
+    /// </summary>
+    public static float[] Round(float[] s)
+    {
+        float max = 0;
+        foreach (var v in s) max = MathF.Max(max, MathF.Abs(v));
+        if (max > 0) for (int i = 0; i < s.Length; i++) s[i] = Soft(s[i] / max);
+        return s;
+    }
+
     /// <summary>The factor that, applied every sample, makes an exponential decay to about 37 % in <paramref name="seconds"/>.</summary>
     public static float DecayFactor(float seconds) => MathF.Exp(-1 / (seconds * Rate));
 }
