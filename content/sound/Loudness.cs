@@ -18,14 +18,6 @@ static class Loudness
         return Lufs(GatedMean(power, Lufs(gated) - 10));
     }
 
-    /// <summary>The highest reading of a 400 ms window (momentary loudness), in LUFS.</summary>
-    public static double MomentaryMax(ReadOnlySpan<float> s, int rate)
-    {
-        double max = 0;
-        foreach (var p in BlockPowers(s, rate)) max = Math.Max(max, p);
-        return Lufs(max);
-    }
-
     /// <summary>
     /// The true peak in dBFS: the highest magnitude of the signal four times oversampled. Only the stretches near
     /// samples loud enough for their neighbourhood to overshoot the sample peak are interpolated.
