@@ -19,15 +19,15 @@ static class Archive
     {
         using var stream = File.Create(file);
         using var gzip = new GZipStream(stream, CompressionLevel.SmallestSize);
-        using var tar = new TarWriter(gzip, TarEntryFormat.Pax);
+        using var tar = new TarWriter(gzip, TarEntryFormat.Ustar);   // no access or change times: nothing of the day of the build
         const UnixFileMode Readable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
         const UnixFileMode Runnable = Readable | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
         foreach (var dir in Folders(entries))
-            tar.WriteEntry(new PaxTarEntry(TarEntryType.Directory, $"{folder}/{dir}") { Mode = Runnable, ModificationTime = time });
+            tar.WriteEntry(new UstarTarEntry(TarEntryType.Directory, $"{folder}/{dir}") { Mode = Runnable, ModificationTime = time });
         foreach (var e in entries)
         {
             using var data = e.Open();
-            tar.WriteEntry(new PaxTarEntry(TarEntryType.RegularFile, $"{folder}/{e.Path}")
+            tar.WriteEntry(new UstarTarEntry(TarEntryType.RegularFile, $"{folder}/{e.Path}")
             {
                 Mode = e.Executable ? Runnable : Readable, ModificationTime = time, DataStream = data,
             });
