@@ -40,7 +40,8 @@ public static class TumbleworksGame
         if (dataDir == null)
         {
             dataDir = UserDataFolder;
-            DataFolder.AdoptEarlier(dataDir, DataFolder.Earlier(DataFolder.Current, DataFolderName, DataFolder.Home), StoreFile, Console.Error);
+            var earlier = DataFolder.Earlier(DataFolder.Current, DataFolderName, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), DataFolder.Home);
+            DataFolder.AdoptEarlier(dataDir, earlier, StoreFile, Console.Error);
         }
         return new(Path.Combine(dataDir, StoreFile));
     }

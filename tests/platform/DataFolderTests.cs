@@ -30,11 +30,13 @@ public class DataFolderTests : IDisposable
         Assert.Equal(expected, DataFolder.For(system, "tumbleworks", xdg, appData, home));
 
     [Theory]
-    [InlineData(Unix, "/home/p", null)]
-    [InlineData(Windows, @"C:\Users\p", @"C:\Users\p\.local\share\tumbleworks")]
-    [InlineData(MacOS, "/Users/p", "/Users/p/.local/share/tumbleworks")]
-    public void Earlier_builds_kept_the_data_under_the_unix_folder_on_every_system(DataFolder.SystemKind system, string home, string? expected) =>
-        Assert.Equal(expected, DataFolder.Earlier(system, "tumbleworks", home));
+    [InlineData(Unix, null, "/home/p", null)]
+    [InlineData(Windows, null, @"C:\Users\p", @"C:\Users\p\.local\share\tumbleworks")]
+    [InlineData(Windows, @"D:\data", @"C:\Users\p", @"D:\data\tumbleworks")]
+    [InlineData(MacOS, null, "/Users/p", "/Users/p/.local/share/tumbleworks")]
+    [InlineData(MacOS, "/data/x", "/Users/p", "/data/x/tumbleworks")]
+    public void Earlier_builds_took_the_unix_rule_on_every_system(DataFolder.SystemKind system, string? xdg, string home, string? expected) =>
+        Assert.Equal(expected, DataFolder.Earlier(system, "tumbleworks", xdg, home));
 
     [Fact]
     public void Progress_of_an_earlier_build_is_copied_over_once_and_never_over_newer_progress()

@@ -21,22 +21,26 @@ public static class DataFolder
             Home);
 
     /// <summary>
-    /// The same from given values: $XDG_DATA_HOME (Unix; a relative path is ignored, as the XDG rules say), the roaming
-    /// application data folder %APPDATA% (Windows; else the one under the home folder) and the home folder.
+    /// The same from given values: $XDG_DATA_HOME (Unix), the roaming application data folder %APPDATA% (Windows;
+    /// else the one under the home folder) and the home folder.
     /// </summary>
     public static string For(SystemKind system, string game, string? xdgDataHome, string? appData, string home) => system switch
     {
         SystemKind.Windows => Join(system, IsRooted(system, appData) ? appData! : Join(system, home, "AppData", "Roaming"), game),
         SystemKind.MacOS => Join(system, home, "Library", "Application Support", game),
-        _ => Join(system, IsRooted(system, xdgDataHome) ? xdgDataHome! : Join(system, home, ".local", "share"), game),
+        _ => XdgRule(system, game, xdgDataHome, home),
     };
 
     /// <summary>
-    /// The folder builds before this rule used where it differs from today's (Windows and macOS kept the Unix
-    /// ~/.local/share/&lt;game&gt;); null where it is the same.
+    /// The folder builds before this rule used where it differs from today's (they took the Unix rule on Windows and
+    /// macOS too); null where it is the same.
     /// </summary>
-    public static string? Earlier(SystemKind system, string game, string home) =>
-        system == SystemKind.Unix ? null : Join(system, home, ".local", "share", game);
+    public static string? Earlier(SystemKind system, string game, string? xdgDataHome, string home) =>
+        system == SystemKind.Unix ? null : XdgRule(system, game, xdgDataHome, home);
+
+    /// <summary>$XDG_DATA_HOME/&lt;game&gt; when it is an absolute path (a relative one is ignored, as the XDG rules say), else ~/.local/share/&lt;game&gt;.</summary>
+    static string XdgRule(SystemKind system, string game, string? xdgDataHome, string home) =>
+        Join(system, IsRooted(system, xdgDataHome) ? xdgDataHome! : Join(system, home, ".local", "share"), game);
 
     /// <summary>
     /// Copies a data file from the earlier folder of this system when today's folder has none yet, so a player's
