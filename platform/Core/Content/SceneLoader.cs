@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
@@ -274,6 +275,7 @@ public sealed class SceneLoader
         if (fresh) go.AddRaw(comp);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.OwnAssembliesStayWhole)]
     static Dictionary<string, MemberInfo> Members(Type t) => memberCache.GetOrAdd(t, type =>
     {
         var d = new Dictionary<string, MemberInfo>(StringComparer.OrdinalIgnoreCase);

@@ -13,9 +13,6 @@ namespace Tumbleworks.Platform.Desktop;
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
-    /// <summary>Music sits under the effects.</summary>
-    public const float MusicLevel = 0.45f;
-
     readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioClip, (nint data, int length)> wavs = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioSource, (Sound voice, AudioClip clip)> voices = new(ReferenceEqualityComparer.Instance);
@@ -121,7 +118,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         float own = Math.Clamp(s.Volume, 0, 1);
         if (s.IsDestroyed) return own;
         var engine = s.Engine;
-        return own * (s.Music ? MusicLevel * engine.MusicVolume : engine.EffectsVolume);
+        return own * (s.Music ? AudioSource.MusicLevel * engine.MusicVolume : engine.EffectsVolume);
     }
 
     /// <summary>Holds every sound of an engine where it is (a demonstration plays in its place meanwhile).</summary>
