@@ -116,11 +116,13 @@ public sealed partial class Controls
         int p = preise[k];
         float x = at.X / diffx, y = at.Y / diffy;
         float clock = Engine.Time.Time;
-        if (coins < p) { runout?.SetActive(true); return; }
-        if (clock <= zeit + CoolDown) return;
-        if (y <= 550) return;
+        if (coins < p) { runout?.SetActive(true); Refuse(DropRefusal.Coins, clock); return; }
+        if (clock <= zeit + CoolDown) { Refuse(DropRefusal.CoolDown, clock); return; }
+        if (y <= 550) { Refuse(DropRefusal.Height, clock); return; }
         int funnel = ChooseFunnel(x);
-        if (funnel >= 0 && Scene.Find(FunnelNames[funnel]) is { } funnelObject)
+        var funnelObject = funnel >= 0 ? Scene.Find(FunnelNames[funnel]) : null;
+        if (funnelObject == null) Refuse(DropRefusal.NoFunnel, clock);
+        else
         {
             coins -= p;
             coinstmp += p;
@@ -133,6 +135,17 @@ public sealed partial class Controls
         SetText(cointext, coins);
         SetText(cointext2, "Paid: " + coinstmp);
     }
+
+    /// <summary>The last drop refused, for the feedback that shows it: why, when (game time) and which kind.</summary>
+    internal (DropRefusal why, float at, int kind) refused;
+
+    void Refuse(DropRefusal why, float clock) => refused = (why, clock, kugelart);
+
+    /// <summary>A kind is held by a click or a number key (not by a finger that is down).</summary>
+    internal bool HeldByClick => heldByClick;
+
+    /// <summary>The funnel objects by index of <see cref="ChooseFunnel"/>.</summary>
+    internal static string FunnelName(int funnel) => FunnelNames[funnel];
 
     /// <summary>The funnel under a release at per-mille X: 0 "Trichter", 1 "Trichter2", 2 "Trichter3", −1 none.</summary>
     public int ChooseFunnel(float x)

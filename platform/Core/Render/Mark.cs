@@ -14,4 +14,6 @@ public sealed class Mark : Component
     public float Lift { get; set; }
     /// <summary>Where it sits from the object's centre before it floats, in world units (the middle of a cup above its origin).</summary>
     public System.Numerics.Vector3 Offset { get; set; }
+    /// <summary>Multiplies the picture (a faint or a bright mark).</summary>
+    public Color4 Color { get; set; } = Color4.White;
 }

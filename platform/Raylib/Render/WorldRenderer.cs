@@ -84,7 +84,7 @@ sealed unsafe class WorldRenderer : IDisposable
             var toEye = eye - p;
             float distance = toEye.Length();
             if (distance > 1e-4f) p += toEye * (m.Lift / distance);
-            Raylib.DrawBillboardRec(camera, tex, new Rectangle(0, 0, tex.Width, tex.Height), p, new Vector2(m.Size, m.Size), Color.White);
+            Raylib.DrawBillboardRec(camera, tex, new Rectangle(0, 0, tex.Width, tex.Height), p, new Vector2(m.Size, m.Size), TextDrawer.ToColor(m.Color));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
