@@ -14,9 +14,13 @@ public sealed record LevelRunResult(
 /// </summary>
 public static class LevelRun
 {
-    /// <summary>Runs a level. <paramref name="sceneName"/> overrides the level's own scene (fixtures); <paramref name="maxSeconds"/> defaults to the last step + 60.</summary>
+    /// <summary>
+    /// Runs a level. <paramref name="sceneName"/> overrides the level's own scene (fixtures); <paramref name="maxSeconds"/>
+    /// defaults to the last step + 60. At a <paramref name="speed"/> of 2 or 4 (the fast-forward a level then starts at)
+    /// each drawn frame is that many whole frames, each fed and checked on its own, so the run ends where it does at 1×.
+    /// </summary>
     public static LevelRunResult Play(Engine engine, int level, IReadOnlyList<SolutionStep> steps, string? sceneName = null,
-        float fps = 60, double? maxSeconds = null)
+        float fps = 60, double? maxSeconds = null, int speed = 1)
     {
         var clock = Stopwatch.StartNew();
         var scene = sceneName ?? LevelTable.SceneFor(level);
@@ -32,17 +36,20 @@ public static class LevelRun
             // Started as the level buttons start a level: cleared class-wide tables, the level stored, then its scene.
             ClassTables.Clear();
             engine.Store.SetInt(Progress.LevelKey, level);
+            Preferences.SetStartSpeed(engine.Store, speed);
             var loaded = engine.LoadSceneNow(scene);
             controls = loaded.Controls() ?? throw new InvalidOperationException($"scene {scene} has no controller on \"Saw1\"");
             double start = engine.Time.Elapsed;
-            while (engine.Time.Elapsed - start < limit - 1e-9)
-            {
-                host.Queue(player.NextFrame(engine));
-                host.Frame();
-                frames++;
-                if (engine.Scene != loaded) break;   // a button left the level
-                if (Won(controls)) break;
-            }
+            bool done = false;
+            while (!done)
+                for (int i = 0, n = engine.FramesPerDraw; i < n && !done; i++)
+                {
+                    host.Queue(player.NextFrame(engine));
+                    host.Frame();
+                    frames++;
+                    // a button left the level, the level is won, or the time is up
+                    done = engine.Scene != loaded || Won(controls) || engine.Time.Elapsed - start >= limit - 1e-9;
+                }
             return Result(level, scene, controls, par, clock, frames, start, engine, null);
         }
         catch (Exception e)

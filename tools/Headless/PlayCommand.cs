@@ -5,19 +5,20 @@ using Tumbleworks.Game;
 namespace Tumbleworks.Headless;
 
 /// <summary>
-/// play --level N [--scene NAME] [--solution FILE] [--fps F] [--seconds S] [--data-dir DIR]
+/// play --level N [--scene NAME] [--solution FILE] [--fps F] [--seconds S] [--data-dir DIR] [--speed 1|2|4]
 /// Plays a level headless at a fixed frame rate with a fresh store (in a temporary folder unless one is given),
-/// feeding the recorded solution, until the level is won or the time runs out (default: last step + 60 s).
+/// feeding the recorded solution, until the level is won or the time runs out (default: last step + 60 s). --speed
+/// is the fast-forward the level starts at: that many whole frames per drawn frame, which ends the same way.
 /// The last line on stdout is one JSON object with the result. Exit code 0 when won, 1 when not, 2 on bad arguments.
 /// </summary>
 public static class PlayCommand
 {
-    const string Usage = "usage: play --level N [--scene NAME] [--solution FILE] [--fps F] [--seconds S] [--data-dir DIR]";
+    const string Usage = "usage: play --level N [--scene NAME] [--solution FILE] [--fps F] [--seconds S] [--data-dir DIR] [--speed 1|2|4]";
 
     public static int Run(string[] args)
     {
         int? level = null; string? scene = null, solution = null, dataDir = null;
-        float fps = 60; double? seconds = null;
+        float fps = 60; double? seconds = null; int speed = 1;
         try
         {
             for (int i = 0; i < args.Length; i++)
@@ -31,6 +32,9 @@ public static class PlayCommand
                     case "--fps": fps = float.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--seconds": seconds = double.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--data-dir": dataDir = Value(); break;
+                    case "--speed":
+                        speed = Value() switch { "1" => 1, "2" => 2, "4" => 4, var v => throw new ArgumentException($"--speed is 1, 2 or 4, not {v}") };
+                        break;
                     default: throw new ArgumentException($"unknown option {args[i]}");
                 }
             }
@@ -63,7 +67,7 @@ public static class PlayCommand
                 return Report(result);
             }
             var engine = TumbleworksGame.CreateEngine(TumbleworksGame.OpenStore(dataDir), 1920, 1080);
-            result = LevelRun.Play(engine, level.Value, steps, scene, fps, seconds);
+            result = LevelRun.Play(engine, level.Value, steps, scene, fps, seconds, speed);
         }
         finally
         {

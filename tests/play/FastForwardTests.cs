@@ -1,0 +1,72 @@
+using System.Numerics;
+using Tumbleworks.Game;
+using Tumbleworks.Platform;
+
+namespace Tumbleworks.Tests;
+
+/// <summary>Fast-forward: whole frames more often, never a larger step, so a level ends exactly as at 1×.</summary>
+public class FastForwardTests
+{
+    static string Label(LevelHarness h) => h.Scene.Find("Canvas")!.FindPath("Speed/Label")!.Get<Text>()!.Value;
+
+    [Fact]
+    public void A_level_starts_at_1x_and_F_or_the_button_cycles_2x_4x_1x()
+    {
+        var h = LevelHarness.Play("FixtureLevel", 1);
+        Assert.Equal((1, "1×"), (h.Engine.Speed, Label(h)));
+        h.Host.Press(Key.F);
+        Assert.Equal((2, "2×"), (h.Engine.Speed, Label(h)));
+        h.Host.Click(h.Scene.Find("Canvas")!.FindChild("Speed")!);
+        Assert.Equal((4, "4×"), (h.Engine.Speed, Label(h)));
+        Assert.Equal(0, h.Controls.menu);   // the corner button is no drop and no menu corner
+        h.Host.Press(Key.F);
+        Assert.Equal((1, "1×"), (h.Engine.Speed, Label(h)));
+
+        h.Host.Press(Key.F);
+        h.Engine.LoadSceneNow("Main");
+        Assert.Equal(1, h.Engine.Speed);   // every scene starts at 1×
+    }
+
+    [Fact]
+    public void A_level_starts_at_the_speed_the_settings_give()
+    {
+        var store = LevelHarness.Started(1);
+        Preferences.SetStartSpeed(store, 4);
+        var h = LevelHarness.Load("FixtureLevel", 1, store: store);
+        Assert.Equal((4, "4×"), (h.Engine.Speed, Label(h)));
+        Assert.Equal(4, h.Engine.FramesPerDraw);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    public void A_recorded_solution_ends_in_the_same_state_at_2x_and_4x_as_at_1x(int level)
+    {
+        Tumbleworks.Content.Assets.RegisterAll();
+        var steps = Solution.Load(Path.Combine(TestEngines.ContentRoot, "solutions", $"level{level:00}.json"));
+        (LevelRunResult result, string state) Run(int speed)
+        {
+            var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
+            var result = LevelRun.Play(engine, level, steps, speed: speed);
+            return (result, State(engine.Scene!));
+        }
+        var (one, atOne) = Run(1);
+        Assert.True(one.won);
+        foreach (int speed in new[] { 2, 4 })
+        {
+            var (fast, state) = Run(speed);
+            Assert.Equal((one.frames, one.paid, one.simSeconds), (fast.frames, fast.paid, fast.simSeconds));
+            Assert.Equal(atOne, state);
+        }
+    }
+
+    /// <summary>Every marble's record, place and speed, bit for bit.</summary>
+    static string State(Scene scene) => string.Join(";", scene.FindAllWithTag("Ball").Select(b =>
+    {
+        var k = b.Get<Kugelnvar>()!;
+        var v = b.Get<Rigidbody>()?.Velocity ?? Vector3.Zero;
+        return $"{k.id},{k.art},{k.row},{k.index},{Bits(b.Position)},{Bits(v)}";
+    }));
+
+    static string Bits(Vector3 v) => $"{BitConverter.SingleToInt32Bits(v.X)}/{BitConverter.SingleToInt32Bits(v.Y)}/{BitConverter.SingleToInt32Bits(v.Z)}";
+}
