@@ -178,12 +178,11 @@ public sealed class DesktopHost : IDisposable
     void Step(Engine game, Engine engine, float dt)
     {
         Letterbox = Letterbox.Fit(options.Width, options.Height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        var pointer = Letterbox.WindowToLogical(Raylib.GetMousePosition());
+        var pointer = Letterbox.WindowToLogical(buttons.Feed(finger));
 
         KeyboardKeys.Pressed(keys);
         float wheel = Raylib.GetMouseWheelMove();
         bool focused = Raylib.IsWindowFocused();
-        buttons.Feed(finger);
 
         if (keys.Contains(Key.F11)) game.Fullscreen = !game.Fullscreen;
         if (keys.Contains(Key.F10)) screenshotRequested = true;

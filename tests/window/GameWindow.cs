@@ -199,6 +199,14 @@ public sealed class GameWindow : IDisposable
         MouseUp();
     }
 
+    /// <summary>The quickest click there is: press and release sent together, so both fall between two frames.</summary>
+    public void FastClick(Vector2 logical)
+    {
+        var p = ToDisplay(logical);
+        Run(Xdotool("mousemove", "--sync", ((int)MathF.Round(p.X)).ToString(CultureInfo.InvariantCulture),
+            ((int)MathF.Round(p.Y)).ToString(CultureInfo.InvariantCulture), "click", "1"));
+    }
+
     /// <summary>Presses a key (an X key name such as "F10", "Escape", "r"), sent to the game window wherever the pointer is.</summary>
     public void Key(string name) => Run(Xdotool("key", "--window", WindowId, name));
 

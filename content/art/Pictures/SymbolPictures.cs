@@ -7,8 +7,8 @@ namespace Tumbleworks.Content;
 /// <summary>
 /// The colour symbols: one plain white shape with a dark rim per marble kind, so a kind reads without its colour
 /// ("Symbols/Kind2" … "Symbols/Kind8"; silver, kind 1, has none). Shapes were chosen to stay apart when small: the
-/// kinds that colour-blind eyes mix up most (red, green, orange, yellow) get a triangle, a diagonal cross, a dot and
-/// a bar; blue a square, purple a ring, black, which fits any slot, a star.
+/// kinds that colour-blind eyes mix up most (red, green, orange, yellow) get a triangle pointing down, a diagonal
+/// cross, a dot and a bar; blue a square, purple a ring, black, which fits any slot, a star.
 /// </summary>
 static class SymbolPictures
 {
@@ -31,16 +31,17 @@ static class SymbolPictures
         2 => Polygon(Triangle),
         3 => (x, y) => MathF.Min(Picture.SegmentDistance(x, y, C - 15, C - 15, C + 15, C + 15),
                                  Picture.SegmentDistance(x, y, C - 15, C + 15, C + 15, C - 15)) - 6.5f,
-        4 => (x, y) => Picture.RoundRectDistance(x, y, C - 17, C - 17, 34, 34, 3),
+        4 => (x, y) => Picture.RoundRectDistance(x, y, C - 13, C - 13, 26, 26, 2),
         5 => (x, y) => Picture.RoundRectDistance(x, y, C - 23, C - 7, 46, 14, 6),
-        6 => (x, y) => MathF.Abs(Radius(x, y) - 16) - 5.5f,
-        7 => (x, y) => Radius(x, y) - 10,
-        8 => Polygon(Picture.StarPoints(C, C + 1.5f, 27, 11.5f)),
+        6 => (x, y) => MathF.Abs(Radius(x, y) - 17) - 5,
+        7 => (x, y) => Radius(x, y) - 11,
+        8 => Polygon(Picture.StarPoints(C, C + 2, 29, 10)),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), "kinds 2 to 8 have a symbol"),
     };
 
+    /// <summary>Pointing down, away from the star's top point.</summary>
     static readonly Vector2[] Triangle =
-        { new(C, C - 22), new(C + 23, C + 18), new(C - 23, C + 18) };
+        { new(C - 24, C - 17), new(C + 24, C - 17), new(C, C + 23) };
 
     static Func<float, float, float> Polygon(Vector2[] points) => (x, y) => Picture.PolygonDistance(points, x, y);
 

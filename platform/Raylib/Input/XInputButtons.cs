@@ -63,6 +63,19 @@ sealed unsafe class XInputButtons : IDisposable
         }
     }
 
+    /// <summary>
+    /// Where the pointer is now on the whole screen, as the server has it (the window library learns of a move only at
+    /// its next poll, which can come after a click that followed the move).
+    /// </summary>
+    public bool TryPointer(out System.Numerics.Vector2 screen)
+    {
+        screen = default;
+        if (display == 0) return false;
+        if (!XQueryPointer(display, XDefaultRootWindow(display), out _, out _, out int x, out int y, out _, out _, out _)) return false;
+        screen = new System.Numerics.Vector2(x, y);
+        return true;
+    }
+
     public void Dispose()
     {
         if (display == 0) return;
@@ -99,6 +112,9 @@ sealed unsafe class XInputButtons : IDisposable
     [DllImport(X11)] static extern void XFreeEventData(nint display, XGenericEventCookie* cookie);
     [DllImport(X11, CharSet = CharSet.Ansi)]
     static extern bool XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
+    [DllImport(X11)]
+    static extern bool XQueryPointer(nint display, nint window, out nint root, out nint child, out int rootX, out int rootY,
+        out int winX, out int winY, out uint mask);
     [DllImport(Xi)] static extern int XIQueryVersion(nint display, ref int major, ref int minor);
     [DllImport(Xi)] static extern int XISelectEvents(nint display, nint window, XIEventMask* masks, int count);
 }
