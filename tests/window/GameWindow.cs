@@ -78,25 +78,34 @@ public sealed class GameWindow : IDisposable
         app.BeginErrorReadLine();
     }
 
+    /// <summary>The built headless tool's folder.</summary>
+    public static string HeadlessDirectory =>
+        typeof(GameWindow).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "HeadlessDirectory").Value!;
+
     /// <summary>Runs the game with no display at all (DISPLAY unset) until it ends: its exit code, output and errors.</summary>
     public static (int exitCode, string output, string errors) RunWithoutDisplay(IDictionary<string, string>? environment, params string[] args)
     {
         var data = Directory.CreateTempSubdirectory("tumbleworks-nodisplay-").FullName;
-        try
-        {
-            var psi = new ProcessStartInfo("dotnet", new[] { Path.Combine(AppDirectory, "Tumbleworks.dll") }.Concat(args).Concat(new[] { "--data-dir", data }))
-            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.Environment.Remove("DISPLAY");
-            psi.Environment.Remove("WAYLAND_DISPLAY");
-            if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
-            using var p = Process.Start(psi)!;
-            var output = p.StandardOutput.ReadToEndAsync();
-            var errors = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(DefaultWait)) { p.Kill(true); throw new TimeoutException("the game did not end without a display"); }
-            p.WaitForExit();
-            return (p.ExitCode, output.Result, errors.Result);
-        }
+        try { return RunToEnd(Path.Combine(AppDirectory, "Tumbleworks.dll"), environment, args.Concat(new[] { "--data-dir", data }).ToArray()); }
         finally { Directory.Delete(data, recursive: true); }
+    }
+
+    /// <summary>Runs the headless tool with these arguments until it ends.</summary>
+    public static (int exitCode, string output, string errors) RunHeadless(IDictionary<string, string>? environment, params string[] args) =>
+        RunToEnd(Path.Combine(HeadlessDirectory, "Headless.dll"), environment, args);
+
+    static (int exitCode, string output, string errors) RunToEnd(string dll, IDictionary<string, string>? environment, string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet", new[] { dll }.Concat(args)) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(DefaultWait)) { p.Kill(true); throw new TimeoutException($"{Path.GetFileName(dll)} did not end"); }
+        p.WaitForExit();
+        return (p.ExitCode, output.Result, errors.Result);
     }
 
     static int? Flag(string[] args, string name)
