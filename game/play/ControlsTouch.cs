@@ -82,7 +82,7 @@ public sealed partial class Controls
         if (funnel >= 0 && Scene.Find(FunnelNames[funnel]) is { } funnelObject)
         {
             coins -= p;
-            coinstmp += p;
+            coinstmp = Progress.Saturate((long)coinstmp + p);
             var pos = funnelObject.Position + new Vector3(0.75f, 2.0f, 0);
             kugelcounter += 1;
             kugel?.Get<Kugeln>()?.create(k, material[k], kugelcounter, pos);

@@ -32,6 +32,7 @@ public static class LevelRun
             // Started as the level buttons start a level: cleared class-wide tables, the level stored, then its scene.
             ClassTables.Clear();
             engine.Store.SetInt(Progress.LevelKey, level);
+            engine.Loader.EnsureExists(scene);   // a level is played in its own scene, never in the menu it would fall back to
             var loaded = engine.LoadSceneNow(scene);
             controls = TumbleworksGame.RequireLevelFrame(loaded);
             double start = engine.Time.Elapsed;
