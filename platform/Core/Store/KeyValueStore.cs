@@ -106,7 +106,7 @@ public sealed class KeyValueStore
         var aside = MoveAside(path);
         report.WriteLine($"store: {path}: {string.Join(", ", refused.Select(k => $"\"{k}\""))} not whole numbers, left out; " +
                          $"the file is kept as {aside}, the other {values.Count} values stay");
-        if (values.Count > 0) Save();
+        if (values.Count > 0 && !File.Exists(path)) Save();   // never over a file that could not be moved aside
     }
 
     /// <summary>Moves a bad file out of the way under a name of its own; returns that name.</summary>
