@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
@@ -288,6 +289,7 @@ public sealed class SceneLoader
         if (fresh) go.AddRaw(comp);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.OwnAssembliesStayWhole)]
     static Dictionary<string, Field> Members(Type t) => memberCache.GetOrAdd(t, type =>
     {
         var d = new Dictionary<string, Field>(StringComparer.OrdinalIgnoreCase);
