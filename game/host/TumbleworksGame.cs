@@ -48,7 +48,8 @@ public static class TumbleworksGame
 
     /// <summary>
     /// An engine for the game, with the player's stored volumes and window mode. A level whose scene is not in the
-    /// content leads to the menu instead of failing, as a level past the last one does.
+    /// content leads to the menu instead of failing, as a level past the last one does; a level scene without the
+    /// level frame fails as it loads.
     /// </summary>
     public static Engine CreateEngine(KeyValueStore store, int screenWidth, int screenHeight, string? contentRoot = null) =>
         CreateEngine(new SceneLoader(contentRoot ?? ContentRoot, CreateRegistry()), store, screenWidth, screenHeight);
@@ -57,7 +58,15 @@ public static class TumbleworksGame
     public static Engine CreateEngine(SceneLoader loader, KeyValueStore store, int screenWidth, int screenHeight)
     {
         var engine = new Engine(loader, store, screenWidth, screenHeight) { MissingSceneFallback = LevelTable.MenuScene };
+        engine.SceneLoaded += scene => { if (LevelTable.IsLevelScene(scene.Name)) RequireLevelFrame(scene); };
         Preferences.Follow(engine);
         return engine;
     }
+
+    /// <summary>
+    /// The level controller on "Saw1", which the level frame brings; without it a level scene would run dead, with no
+    /// panels, no strip and no way out.
+    /// </summary>
+    public static Controls RequireLevelFrame(Scene scene) => scene.Controls()
+        ?? throw new ContentException($"scenes/{scene.Name}.json: object Saw1: no level controller (a level scene starts with the level frame, {{ \"prefab\": \"LevelFrame\" }})");
 }

@@ -100,10 +100,14 @@ public sealed partial class Controls
         return 0;
     }
 
-    /// <summary>The menu corner: the menu panel slides in (not while the out-of-coins panel is open).</summary>
+    /// <summary>
+    /// The menu corner: the menu panel slides in. Not while the out-of-coins panel is open, nor once the result panel
+    /// has come up: the menu panel would slide in behind it, where its buttons cannot be reached.
+    /// </summary>
     void OpenMenuPanel()
     {
         if (runout != null && runout.ActiveSelf) return;
+        if (menu is 3 or 4) return;
         if (heldByClick) ReturnImage();   // a click on the panel's buttons would drop it
         menu = 1;
         panel?.FindChild("ls")?.FindChild("Image")?.SetActive(Engine.Store.GetInt(Progress.MuteKey) != 0);
@@ -125,7 +129,7 @@ public sealed partial class Controls
         else
         {
             coins -= p;
-            coinstmp += p;
+            coinstmp = Progress.Saturate((long)coinstmp + p);
             var pos = funnelObject.Position + new Vector3(0.75f, 2.0f, 0);
             kugelcounter += 1;
             kugel?.Get<Kugeln>()?.create(k, material[k], kugelcounter, pos);

@@ -13,7 +13,7 @@ public sealed class DesktopHost : IDisposable
 {
     readonly DesktopOptions options;
     readonly MouseFinger finger = new();
-    readonly MouseButtons buttons = new();
+    readonly MouseButtons buttons;
     readonly List<Key> keys = new(4);
     readonly List<Touch> touches = new(4);
     readonly Renderer renderer;
@@ -38,13 +38,14 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options)
     {
         this.options = options;
-        DisplayProbe.Require();
+        var display = DisplayProbe.Open();
         var fonts = Fonts.Prepare();   // rasterised while the window opens
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        try { WindowOpening.Open(options.Width, options.Height, options.Title, options.NoWindowExitCode); }
+        finally { display.Dispose(); }   // held until the window is open
         Raylib.SetExitKey(KeyboardKey.Null);   // Esc belongs to the game
+        buttons = new MouseButtons();   // a connection of its own to the display, once the window has one
         FitToDesktop();
         SetIcon();
         int fps = options.MaxFps > 0 ? options.MaxFps
