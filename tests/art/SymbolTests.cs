@@ -10,7 +10,7 @@ public class SymbolTests
     /// <summary>A marble's symbol covers about 19 screen pixels there (0.15 world units at 137 pixels a unit).</summary>
     const int Small = 19;
 
-    /// <summary>Of the pixels either symbol covers, at least a third differ between any two (measured: 38 % at the least, the square and the dot).</summary>
+    /// <summary>Of the pixels either symbol covers, at least a third differ between any two (measured: 40 % at the least, the triangle and the square).</summary>
     [Fact]
     public void Every_kind_but_silver_has_a_symbol_and_no_two_look_alike_when_small()
     {

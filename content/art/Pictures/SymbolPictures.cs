@@ -34,7 +34,7 @@ static class SymbolPictures
         4 => (x, y) => Picture.RoundRectDistance(x, y, C - 13, C - 13, 26, 26, 2),
         5 => (x, y) => Picture.RoundRectDistance(x, y, C - 23, C - 7, 46, 14, 6),
         6 => (x, y) => MathF.Abs(Radius(x, y) - 19) - 4.5f,
-        7 => (x, y) => Radius(x, y) - 12f,
+        7 => (x, y) => Radius(x, y) - 10.5f,
         8 => Polygon(Picture.StarPoints(C, C + 2, 29, 10)),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), "kinds 2 to 8 have a symbol"),
     };
