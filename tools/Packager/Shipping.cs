@@ -1,6 +1,9 @@
 namespace Tumbleworks.Packager;
 
-/// <summary>Which files of a published build go to players: everything but debug symbols, test scenes and recorded solutions.</summary>
+/// <summary>
+/// Which files of a published build go to players: everything but debug symbols and the test scenes and solution. The
+/// levels' recorded solutions ship: "Watch a solution" plays them.
+/// </summary>
 static class Shipping
 {
     public static bool Ships(string relativePath)
@@ -8,7 +11,7 @@ static class Shipping
         var path = relativePath.Replace('\\', '/');
         var name = Path.GetFileName(path);
         if (path.EndsWith(".pdb", StringComparison.OrdinalIgnoreCase)) return false;
-        if (path.StartsWith("content/solutions/", StringComparison.Ordinal)) return false;   // the tests' proofs, and spoilers
+        if (path == "content/solutions/fixture.json") return false;   // the fixture level's, a test's
         if (path.StartsWith("content/scenes/", StringComparison.Ordinal)
             && (name.StartsWith("Fixture", StringComparison.Ordinal) || name == "Showroom.json")) return false;   // test scenes
         return true;
