@@ -23,9 +23,9 @@ public static class Demonstration
     public static bool Start(Engine game, int level)
     {
         if (game.Guest != null || !LevelTable.IsLevel(level)) return false;
-        var path = SolutionPath(game.Loader.ContentRoot, level);
-        if (!File.Exists(path)) return false;
-        var steps = Solution.Load(path);
+        IReadOnlyList<SolutionStep> steps;
+        try { steps = Solution.Load(SolutionPath(game.Loader.ContentRoot, level)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return false; }   // none to show
 
         var store = new KeyValueStore();
         foreach (var (key, value) in game.Store.All) store.SetInt(key, value);

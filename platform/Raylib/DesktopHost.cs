@@ -89,7 +89,12 @@ public sealed class DesktopHost : IDisposable
             var shown = engine.Shown;
             if (shown != shownBefore)
             {
-                if (shown == engine) Audio.Resume(engine); else Audio.Pause(engine);
+                if (shown != engine) Audio.Pause(engine);
+                else
+                {
+                    Audio.Collect();   // what the guest's sounds held
+                    Audio.Resume(engine);
+                }
                 shownBefore = shown;
             }
             Step(engine, shown, dt);
