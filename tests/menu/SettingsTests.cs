@@ -80,8 +80,7 @@ public class SettingsTests
     {
         var h = LevelHarness.Play("FixtureLevel", 1);
         var music = h.Controls.hauptmusi!.Get<AudioSource>()!;
-        h.Host.Tap(h.PerMille(950, 50));
-        h.Host.Run(120);
+        h.OpenMenuPanel();
         h.Host.Click(h.Controls.panel!.FindChild("ls")!);
         Assert.Equal((1, false), (h.Store.GetInt(Progress.MuteKey), music.IsPlaying));
 

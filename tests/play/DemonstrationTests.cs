@@ -20,8 +20,7 @@ public class DemonstrationTests
             var h = LevelHarness.Load("Level1", 1, store: store).BeginPlay();
             h.RunUntil(3);
             h.DropAt(2, 200, 700);   // the player's own attempt, under way
-            h.Host.Tap(h.PerMille(950, 50));
-            h.Host.Run(120);
+            h.OpenMenuPanel();
             if (from == "give-up summary") { h.Host.Click(h.Controls.panel!.FindChild("Reset")!); h.Host.Run(120); }
             var before = File.ReadAllBytes(store.FilePath!);
             var game = (h.Controls.coins, h.Controls.coinstmp, h.Controls.menu, h.Marbles().Count, Ziel.ziele, string.Join(",", Ziel.rows));
@@ -57,8 +56,7 @@ public class DemonstrationTests
     public void The_player_cannot_drop_marbles_into_a_demonstration_and_its_Back_ends_it()
     {
         var h = LevelHarness.Play("Level1", 1);
-        h.Host.Tap(h.PerMille(950, 50));
-        h.Host.Run(120);
+        h.OpenMenuPanel();
         h.Host.Click(h.Controls.panel!.FindChild("Watch")!);
         h.Host.Run(200);
         var guest = h.Engine.Guest!;

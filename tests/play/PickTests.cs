@@ -114,8 +114,7 @@ public class PickTests
     public void Esc_closes_the_settings_panel_before_the_menu_panel()
     {
         var h = LevelHarness.Play("FixtureLevel", 1);
-        h.Host.Tap(h.PerMille(950, 50));
-        h.Host.Run(120);
+        h.OpenMenuPanel();
         h.Host.Click(h.Controls.panel!.FindChild("Settings")!);
         Assert.True(SettingsPanel.IsOpen(h.Scene));
         Assert.False(h.Controls.panel.ActiveSelf);   // the menu panel waits under it
