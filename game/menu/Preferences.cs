@@ -30,20 +30,20 @@ public static class Preferences
     public static void SetMusic(Engine engine, int percent)
     {
         percent = Math.Clamp(percent, 0, 100);
-        Write(engine.Store, MusicKey, percent);
+        Write(engine.Store, MusicKey, percent, 100);
         engine.MusicVolume = percent / 100f;
     }
 
     public static void SetEffects(Engine engine, int percent)
     {
         percent = Math.Clamp(percent, 0, 100);
-        Write(engine.Store, EffectsKey, percent);
+        Write(engine.Store, EffectsKey, percent, 100);
         engine.EffectsVolume = percent / 100f;
     }
 
-    public static void SetSymbols(KeyValueStore store, bool on) => Write(store, SymbolsKey, on ? 1 : 0);
+    public static void SetSymbols(KeyValueStore store, bool on) => Write(store, SymbolsKey, on ? 1 : 0, 0);
 
-    public static void SetStartSpeed(KeyValueStore store, int speed) => Write(store, SpeedKey, speed is 2 or 4 ? speed : 1);
+    public static void SetStartSpeed(KeyValueStore store, int speed) => Write(store, SpeedKey, speed is 2 or 4 ? speed : 1, 1);
 
     /// <summary>The next speed of the cycle 1×, 2×, 4×.</summary>
     public static int NextSpeed(int speed) => speed switch { 1 => 2, 2 => 4, _ => 1 };
@@ -59,13 +59,13 @@ public static class Preferences
         engine.MusicVolume = Music(engine.Store) / 100f;
         engine.EffectsVolume = Effects(engine.Store) / 100f;
         engine.Fullscreen = Fullscreen(engine.Store);
-        engine.FullscreenChanged += on => Write(engine.Store, FullscreenKey, on ? 1 : 0);
+        engine.FullscreenChanged += on => Write(engine.Store, FullscreenKey, on ? 1 : 0, 0);
     }
 
-    /// <summary>Writes only a change: every write replaces the store's file.</summary>
-    static void Write(KeyValueStore store, string key, int value)
+    /// <summary>Writes only a change (every write replaces the store's file); an absent key reads as its default.</summary>
+    static void Write(KeyValueStore store, string key, int value, int absent)
     {
-        if (store.HasKey(key) && store.GetInt(key) == value) return;
+        if ((store.HasKey(key) ? store.GetInt(key) : absent) == value) return;
         store.SetInt(key, value);
     }
 }
