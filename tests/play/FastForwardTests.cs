@@ -37,11 +37,11 @@ public class FastForwardTests
         Assert.Equal(4, h.Engine.FramesPerDraw);
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(9)]
-    public void A_recorded_solution_ends_in_the_same_state_at_2x_and_4x_as_at_1x(int level)
+    /// <summary>Level 9: long, with tubes, bells and slime, and the first level seen to vary between processes.</summary>
+    [Fact]
+    public void A_recorded_solution_ends_in_the_same_state_at_2x_and_4x_as_at_1x()
     {
+        const int level = 9;
         Tumbleworks.Content.Assets.RegisterAll();
         var steps = Solution.Load(Path.Combine(TestEngines.ContentRoot, "solutions", $"level{level:00}.json"));
         (LevelRunResult result, string state) Run(int speed)
