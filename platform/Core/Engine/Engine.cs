@@ -118,9 +118,7 @@ public sealed class Engine
     /// <summary>An empty scene to build in code (tests and benchmarks).</summary>
     public Scene NewEmptyScene(string name = "Empty")
     {
-        pendingScene = null;
-        Scene?.Unload();
-        ui.Reset();
+        Close();
         Scene = new Scene(name, this);
         return Scene;
     }
