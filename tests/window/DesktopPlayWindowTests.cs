@@ -16,9 +16,10 @@ public class DesktopPlayWindowTests
         game.WaitForScene("Level1");
         var ok = new Vector2(W / 2, H * 5 / 9 - 235);      // the introduction card's "OK"
         var start = new Vector2(W / 2, H * 5 / 9 - 150);   // the level card's "Start"
-        Thread.Sleep(1000);   // the card is on the screen
+        // Each button is clicked once it shows (a busy machine draws the first frames late).
+        WaitFor(() => Shows(game, ok, Green), "the introduction card did not show");
         game.FastClick(ok);
-        Thread.Sleep(500);
+        WaitFor(() => Shows(game, start, Green), "the level card did not show");
         game.FastClick(start);
         // Play has begun: the start of level 1 is counted in the store.
         WaitFor(() => Stored(game, Progress.ResetKey(1)) == 1, "the quick clicks did not start the level");
@@ -28,15 +29,19 @@ public class DesktopPlayWindowTests
         Assert.Equal(1, Stored(game, Preferences.SymbolsKey));
 
         // Symbols off through the settings panel: the menu corner, "Settings", the switch, then Esc twice.
+        var watch = new Vector2(W / 2, H / 2 + 30);             // the menu panel's purple "Watch a solution"
+        var settings = new Vector2(W / 2, H / 2 - 50);          // and its blue "Settings" under it
+        var symbols = new Vector2(W / 2 + 185, H / 2 - 15);     // the settings panel's switch, green while on
         game.FastClick(new Vector2(W * 0.94f, H * 0.075f));
-        Thread.Sleep(1500);
-        game.FastClick(new Vector2(W / 2, H / 2 - 50));
-        Thread.Sleep(400);
-        game.FastClick(new Vector2(W / 2 + 185, H / 2 - 15));
+        WaitFor(() => Shows(game, watch, (r, g, b) => r > g + 25 && b > g + 60, 150) && Shows(game, settings, (r, g, b) => b > r + 60, 150),
+            "the menu panel did not come to stand");
+        game.FastClick(settings);
+        WaitFor(() => Shows(game, symbols, Green), "the settings panel did not show");
+        game.FastClick(symbols);
         WaitFor(() => Stored(game, Preferences.SymbolsKey) == 0, "the settings panel's switch did not turn the symbols off");
-        game.Key("Escape");
-        game.Key("Escape");
-        Thread.Sleep(400);
+        game.Key("Escape");   // the settings panel closes, the menu panel is back
+        WaitFor(() => Shows(game, watch, (r, g, b) => r > g + 25 && b > g + 60, 150), "Esc did not close the settings panel");
+        game.Key("Escape");   // and goes
         game.MoveTo(new Vector2(W / 2, H / 2));
         var off = game.Screenshot();
 
@@ -72,6 +77,18 @@ public class DesktopPlayWindowTests
                 mask[(dy + R) * (2 * R + 1) + dx + R] = Math.Abs(p.r - q.r) + Math.Abs(p.g - q.g) + Math.Abs(p.b - q.b) > 90 && p.r + p.g + p.b > 600;
             }
         return mask;
+    }
+
+    static bool Green(int r, int g, int b) => g > r + 40 && g > b + 30;
+
+    /// <summary>Whether a button's face, this far left of its middle (clear of its label), has the colour looked for now.</summary>
+    static bool Shows(GameWindow game, Vector2 button, Func<int, int, int, bool> colour, float left = 60)
+    {
+        var shot = game.Screenshot();
+        var (wx, wy, _, _) = game.Geometry();
+        var p = game.ToDisplay(button - new Vector2(left, 0));
+        var (r, g, b) = shot.At((int)MathF.Round(p.X) - wx, (int)MathF.Round(p.Y) - wy);
+        return colour(r, g, b);
     }
 
     static int Stored(GameWindow game, string key)
