@@ -50,6 +50,8 @@ public sealed class Glocke : Component
         status = fromLower ? 1 : 2;
     }
 
+    protected override void WriteState(StateHash hash) => hash.Add(status).Add(GameObject.Position);
+
     /// <summary>Lets a swung-up bell down again; a hanging bell stays as it is.</summary>
     public void trigger()
     {

@@ -43,6 +43,8 @@ public class Schleim : Component
         kugel = other;
     }
 
+    protected override void WriteState(StateHash hash) => hash.Add(Kugelnvar.IdOf(kugel));
+
     /// <summary>The magic slime recolours the pushed-out marble here; plain slime leaves it as it is.</summary>
     protected virtual void Mix(GameObject held, GameObject arriving) { }
 }

@@ -6,7 +6,7 @@ namespace Tumbleworks.Game;
 /// <summary>The outcome of playing a level headless.</summary>
 public sealed record LevelRunResult(
     int level, string scene, bool won, int paid, int par, int stars,
-    double simSeconds, double wallSeconds, long frames, int marbles, string? error);
+    double simSeconds, double wallSeconds, long frames, int marbles, string? error, string stateHash);
 
 /// <summary>
 /// Plays one level headless at a fixed frame rate: stores the level, loads its scene, feeds a recorded solution through
@@ -43,26 +43,27 @@ public static class LevelRun
                 if (engine.Scene != loaded) break;   // a button left the level
                 if (Won(controls)) break;
             }
-            return Result(level, scene, controls, par, clock, frames, start, engine, null);
+            return Result(level, scene, controls, par, clock, frames, start, engine, null, loaded.HashState().ToString());
         }
         catch (Exception e)
         {
             // A run that fails is reported as such, never as a result.
             var where = e is ContentException ? "" : e.GetType().Name + ": ";
-            return Result(level, scene, controls, par, clock, frames, 0, engine, where + e.Message);
+            return Result(level, scene, controls, par, clock, frames, 0, engine, where + e.Message, "");
         }
     }
 
     /// <summary>The result panel has arrived after a win (a reset summary hides the first star).</summary>
     public static bool Won(Controls c) => c.menu == 4 && c.star1 != null && c.star1.ActiveSelf;
 
-    static LevelRunResult Result(int level, string scene, Controls? c, int par, Stopwatch clock, long frames, double start, Engine engine, string? error)
+    static LevelRunResult Result(int level, string scene, Controls? c, int par, Stopwatch clock, long frames, double start, Engine engine,
+        string? error, string stateHash)
     {
         bool won = error == null && c != null && Won(c);
         int stars = 0;
         if (won)
             foreach (var s in new[] { c!.star1, c.star2, c.star3 }) if (s != null && s.ActiveSelf) stars++;
         return new LevelRunResult(level, scene, won, c?.coinstmp ?? 0, par, stars,
-            Math.Round(engine.Time.Elapsed - start, 4), Math.Round(clock.Elapsed.TotalSeconds, 4), frames, c?.kugelcounter ?? 0, error);
+            Math.Round(engine.Time.Elapsed - start, 4), Math.Round(clock.Elapsed.TotalSeconds, 4), frames, c?.kugelcounter ?? 0, error, stateHash);
     }
 }

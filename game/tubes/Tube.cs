@@ -129,6 +129,9 @@ public sealed class Tube : Component
         }
     }
 
+    protected override void WriteState(StateHash hash) =>
+        hash.Add(rows[row]).Add(close).Add(move).Add(Kugelnvar.IdOf(kugel)).Add(deckel?.Position ?? default);
+
     /// <summary>A body still in play that no tube of this row holds.</summary>
     bool IsLooseMarble(Collider c)
     {

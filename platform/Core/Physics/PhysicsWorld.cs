@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
+using SolveMode = Jitter2.SolveMode;
 
 namespace Tumbleworks.Platform;
 
@@ -51,6 +52,10 @@ public sealed class PhysicsWorld : IDisposable
     // fast marble from creeping sideways off a rail 0.1 wide. With the tenfold size and exact sphere contacts this keeps
     // marbles of radius 0.1 on planks 0.05 thick and rails 0.1 wide at every speed a track gives them; more passes
     // cost time and change nothing the tests can see.
+    // The deterministic solve order: Jitter's regular solver iterates contacts in the order the broad phase found
+    // them, and the broad phase's pair set is laid out by System.HashCode, whose seed is drawn afresh in every
+    // process; the same run then ended a few frames apart from one process to the next. Deterministic mode solves
+    // each island's contacts sorted by their shape ids, which depend only on the order the scene built its bodies.
     internal const float DefaultStep = 1f / 120f;
     internal const float Gravity = 9.81f;
 
@@ -60,6 +65,7 @@ public sealed class PhysicsWorld : IDisposable
         w.SubstepCount = 1;
         w.SolverIterations = (6, 2);
         w.CcdIterations = 1;
+        w.SolveMode = SolveMode.Deterministic;
     }
 
     internal PhysicsWorld()
@@ -429,6 +435,22 @@ public sealed class PhysicsWorld : IDisposable
             if (p.Y < FloorY) toRemoveBelowFloor.Add(rb);
         }
         for (int i = 0; i < toRemoveBelowFloor.Count; i++) toRemoveBelowFloor[i].GameObject.Destroy();
+    }
+
+    /// <summary>
+    /// Writes every simulated body, in the world's body order: the exact bits of its position, orientation, linear
+    /// and angular velocity as the physics holds them, and whether it is awake.
+    /// </summary>
+    public void WriteState(StateHash hash)
+    {
+        hash.Add(dynamicBodies.Count);
+        for (int i = 0; i < dynamicBodies.Count; i++)
+        {
+            var body = dynamicBodies[i].body!;
+            var p = body.Position; var q = body.Orientation; var v = body.Velocity; var w = body.AngularVelocity;
+            hash.Add(p.X).Add(p.Y).Add(p.Z).Add(q.X).Add(q.Y).Add(q.Z).Add(q.W)
+                .Add(v.X).Add(v.Y).Add(v.Z).Add(w.X).Add(w.Y).Add(w.Z).Add(body.IsActive);
+        }
     }
 
     public void Dispose() { triggers.Clear(); world.Dispose(); }
