@@ -19,4 +19,9 @@ public sealed class DesktopOptions
     /// solution then plays as it does headless, frame for frame (slower than real time on a slow machine).
     /// </summary>
     public float? FixedFrameTime { get; init; }
+    /// <summary>
+    /// Whole game frames run for every frame drawn (1: one each). Each has its own input and the frame time above, so
+    /// a game run N to a drawn frame goes N times as fast and passes through exactly the same states.
+    /// </summary>
+    public int FramesPerDraw { get; init; } = 1;
 }
