@@ -29,6 +29,8 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<Sweep> sweeping = new();              // kinematic sweeps under way this frame
     readonly List<Rigidbody> dynamicBodies = new();     // live simulated bodies, in order
     readonly List<Rigidbody> toRemoveBelowFloor = new();
+    readonly List<RigidBody> contactEnded = new();         // dynamic bodies that lost a contact in the last step
+    readonly Action<Arbiter> onContactEnded;
     readonly Triggers triggers;
     int nextOrder;
     int buildStamp;
@@ -74,6 +76,8 @@ public sealed class PhysicsWorld : IDisposable
         Configure(world);
         world.NarrowPhaseFilter = new SphereContacts();
         triggers = new Triggers(this);
+        onContactEnded = arbiter => { contactEnded.Add(arbiter.Body1); contactEnded.Add(arbiter.Body2); };
+        world.PreSubStep += _ => SphereContacts.KeepOnePoint(dynamicBodies);
     }
 
     internal World Jitter => world;
@@ -273,6 +277,7 @@ public sealed class PhysicsWorld : IDisposable
         rb.ApplySettings(body);
         if (rb.UseGravity) GravitySwitched(body, on: true);   // a new body would fall from its second step only
         body.Tag = rb;
+        body.EndCollide += onContactEnded;
         rb.body = body;
         int order = Order(rb), at = dynamicBodies.Count;
         while (at > 0 && Order(dynamicBodies[at - 1]) > order) at--;
@@ -380,8 +385,7 @@ public sealed class PhysicsWorld : IDisposable
         BeginSweeps(steps);
         for (int s = 0; s < steps; s++)
         {
-            world.Step(StepSeconds, false);
-            StepsTaken++;
+            Step();
             SyncDynamic();
             triggers.Detect();
             triggers.Dispatch();
@@ -396,13 +400,35 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    void Step()
+    {
+        world.Step(StepSeconds, false);
+        StepsTaken++;
+        WakeWhereContactsEnded();
+    }
+
+    /// <summary>
+    /// A body that loses a contact gets a full second again before it may fall asleep. Jitter wakes both sides of a
+    /// contact that ends, but only for one step, and a body counts its still time even while its island is kept awake
+    /// by another: a queue of marbles held up by one that then moved away (out of a tube, past a stopper) fell asleep
+    /// in the very next step, on the slope, and hung there for good.
+    /// </summary>
+    void WakeWhereContactsEnded()
+    {
+        for (int i = 0; i < contactEnded.Count; i++)
+        {
+            var body = contactEnded[i];
+            if (body.MotionType == MotionType.Dynamic && body.Tag is Rigidbody { body: { } live } && live == body) body.SetActivationState(true);
+        }
+        contactEnded.Clear();
+    }
+
     /// <summary>Takes exactly one physics step (tests and benchmarks).</summary>
     internal void StepOnce()
     {
         BuildPending();
         BeginSweeps(1);
-        world.Step(StepSeconds, false);
-        StepsTaken++;
+        Step();
         SyncDynamic();
         triggers.Detect();
         triggers.Dispatch();
