@@ -14,9 +14,12 @@ public sealed record LevelRunResult(
 /// </summary>
 public static class LevelRun
 {
-    /// <summary>Runs a level. <paramref name="sceneName"/> overrides the level's own scene (fixtures); <paramref name="maxSeconds"/> defaults to the last step + 60.</summary>
+    /// <summary>
+    /// Runs a level. <paramref name="sceneName"/> overrides the level's own scene (fixtures); <paramref name="maxSeconds"/>
+    /// defaults to the last step + 60; <paramref name="afterFrame"/> sees the level's scene after every frame.
+    /// </summary>
     public static LevelRunResult Play(Engine engine, int level, IReadOnlyList<SolutionStep> steps, string? sceneName = null,
-        float fps = 60, double? maxSeconds = null)
+        float fps = 60, double? maxSeconds = null, Action<Scene>? afterFrame = null)
     {
         var clock = Stopwatch.StartNew();
         var scene = sceneName ?? LevelTable.SceneFor(level);
@@ -40,7 +43,8 @@ public static class LevelRun
                 host.Queue(player.NextFrame(engine));
                 host.Frame();
                 frames++;
-                if (engine.Scene != loaded) break;   // a button left the level
+                if (engine.Scene != loaded) break;
+                afterFrame?.Invoke(loaded);   // a button left the level
                 if (Won(controls)) break;
             }
             return Result(level, scene, controls, par, clock, frames, start, engine, null, loaded.HashState().ToString());
