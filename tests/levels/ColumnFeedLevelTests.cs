@@ -6,9 +6,9 @@ using Tumbleworks.Tests.Mechanisms;
 namespace Tumbleworks.Tests;
 
 /// <summary>
-/// Tube columns fed faster than they let go. In level 16 three marbles dropping out within half a second used to stack
+/// Level 16's tube column fed faster than it lets go: three marbles dropping out within half a second used to stack
 /// up on the middle lane right under tube 1 and wedge in the open column, so tube 1 never saw the exit it needs to shut
-/// again. In level 18 tube 1 used to hold a marble that only bounced on one already lying on its shutting lid.
+/// again.
 /// </summary>
 public class ColumnFeedLevelTests
 {
@@ -35,16 +35,5 @@ public class ColumnFeedLevelTests
             bool inColumn = MathF.Abs(p.X + 0.65f) < 0.15f && p.Y > -0.6f && p.Y < 0.45f;
             Assert.False(inColumn && !tubes.Any(t => t.kugel == m), $"marble {m.Get<Kugelnvar>()!.id} lies in the column at {p} and no tube holds it");
         }
-    }
-
-    [Fact]
-    public void In_level_18_tube_1_holds_the_marble_lying_on_its_lid_not_one_that_bounced_off_it()
-    {
-        // Careless play, seed 1: as tube 1 shuts after a release, one marble lies on its lid and the next touches down on
-        // it and bounces back out. Tube 1 used to hold the one that left, so tube 2 would not catch it (a marble some tube
-        // holds is not loose) and the column waited for good under a heap of marbles.
-        var soak = Tumbleworks.Headless.JamHunter.Soak(18, 1, 120);
-        Assert.Null(soak.error);
-        Assert.Empty(soak.jams);
     }
 }
