@@ -24,4 +24,9 @@ public sealed class DesktopOptions
     /// a game run N to a drawn frame goes N times as fast and passes through exactly the same states.
     /// </summary>
     public int FramesPerDraw { get; init; } = 1;
+    /// <summary>
+    /// The process ends with this code (after one line on standard error) when the window system fails while the
+    /// window opens: raylib cannot be returned to then.
+    /// </summary>
+    public int NoWindowExitCode { get; init; } = 4;
 }

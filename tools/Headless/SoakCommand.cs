@@ -40,7 +40,7 @@ public static class SoakCommand
         {
             Console.Error.WriteLine($"soak: {e.Message}");
             Console.Error.WriteLine(Usage);
-            return 2;
+            return Game.ExitCodes.BadArguments;
         }
 
         var seedList = Enumerable.Range(first, seeds).ToArray();
@@ -53,6 +53,7 @@ public static class SoakCommand
                 ["stateHash"] = r.stateHash,
             }));
         Console.Out.Flush();
-        return results.Any(r => r.Jammed) ? 1 : 0;
+        // A jam is the soak's "not won": the level can no longer be won.
+        return results.Any(r => r.Jammed) ? Game.ExitCodes.NotWon : Game.ExitCodes.Ok;
     }
 }
