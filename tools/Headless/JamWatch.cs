@@ -12,11 +12,11 @@ namespace Tumbleworks.Headless;
 /// <item>A bell stands either where it hung or exactly one rise above it, hanging by its status in the first case
 /// and raised in the second.</item>
 /// <item>A holding tube (vertical or horizontal), wormhole tube or slime that holds a marble holds a live one, inside it.</item>
-/// <item>No marble has rested for the last <see cref="RestSeconds"/> anywhere but in a goal slot's volume (seated, or
-/// pushed off an occupied slot and back), in a funnel (bought faster than its way out drains), held by a holding tube,
-/// wormhole tube, slime or pendulum, or in a queue (marbles touching in a chain) that ends at one of those, at a
-/// stopper's pin that is up, or at the shut barrier of the goal stopper. Seated marbles have left the physics and do
-/// not count.</item>
+/// <item>No marble has rested for the last <see cref="RestSeconds"/> anywhere but in a funnel's bowl (bought faster
+/// than its way out drains), in a goal slot's volume (pushed off an occupied slot and back), held by a holding tube,
+/// wormhole tube, slime or pendulum, or in a queue (marbles touching in a chain) that ends at a marble in a goal slot's
+/// volume or a held one, at a stopper's pin that is up, or at the shut barrier of the goal stopper. Seated marbles have
+/// left the physics and do not count.</item>
 /// </list>
 /// </summary>
 public sealed class JamWatch
@@ -97,12 +97,12 @@ public sealed class JamWatch
                 foreach (var c in Colliders(pin)) anchors.Add(c);
         if (scene.Find("Zielstopper") is { } goalStopper && Zielstopper.Barrier(goalStopper) is { Enabled: true } barrier) anchors.Add(barrier);
 
-        // Resting marbles in a goal slot, or in a queue that ends at something holding it up, are waiting, not jammed.
-        var waiting = new List<GameObject>(held);
+        // Resting marbles in a queue that ends at something holding it up are waiting, not jammed: marbles pushed off
+        // occupied slots pile up at the row's end, in and over the slots. Marbles in a funnel may rest there too, but hold
+        // nothing up: a queue down the lane that leans on them is waiting for nothing.
         var slots = scene.AllComponents<Ziel>().Select(z => z.GameObject.Get<BoxCollider>()).OfType<BoxCollider>().ToList();
-        var funnels = scene.AllObjects().Where(o => o.ActiveInHierarchy && o.FindChild("WallLeft") != null && o.FindChild("WallRight") != null).ToList();
-        foreach (var m in still)
-            if (slots.Any(z => Distance(z, m.Position) == 0) || funnels.Any(f => InFunnel(f, m.Position))) waiting.Add(m);
+        var waiting = new List<GameObject>(held);
+        foreach (var m in still) if (slots.Any(z => Distance(z, m.Position) == 0)) waiting.Add(m);
         bool grew = true;
         while (grew)
         {
@@ -118,17 +118,18 @@ public sealed class JamWatch
                 }
             }
         }
+        var funnels = scene.AllObjects().Where(o => o.ActiveInHierarchy && o.FindChild("WallLeft") != null && o.FindChild("WallRight") != null).ToList();
         foreach (var m in still)
-            if (!waiting.Contains(m))
+            if (!waiting.Contains(m) && !funnels.Any(f => InFunnel(f, m.Position)))
                 jams.Add(F($"marble {m.Get<Kugelnvar>()?.id} (kind {m.Get<Kugelnvar>()?.art}) has rested at ({m.Position.X:F2}, {m.Position.Y:F2}) for {RestSeconds:F0} s"));
         return jams;
     }
 
-    /// <summary>In the bowl of a funnel or on the lane right under its throat (the funnel's own frame: see its prefab).</summary>
+    /// <summary>In the bowl of a funnel, above its throat's lower corners (in the funnel's own frame: see its prefab).</summary>
     static bool InFunnel(GameObject funnel, Vector3 p)
     {
         var local = Vector3.Transform(p - funnel.Position, Quaternion.Inverse(funnel.Rotation));
-        return local.X > 0.15f && local.X < 1.35f && local.Y > 1.0f && local.Y < 1.9f;
+        return local.X > 0.15f && local.X < 1.35f && local.Y > 1.3f && local.Y < 1.9f;
     }
 
     /// <summary>A holder's marble must be a live one inside it.</summary>
