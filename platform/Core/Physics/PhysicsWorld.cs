@@ -31,6 +31,7 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<Rigidbody> toRemoveBelowFloor = new();
     readonly List<RigidBody> contactEnded = new();         // dynamic bodies that lost a contact in the last step
     readonly Action<Arbiter> onContactEnded;
+    readonly Action<Arbiter> onContactBegun;
     readonly Triggers triggers;
     int nextOrder;
     int buildStamp;
@@ -77,6 +78,9 @@ public sealed class PhysicsWorld : IDisposable
         world.NarrowPhaseFilter = new SphereContacts();
         triggers = new Triggers(this);
         onContactEnded = arbiter => { contactEnded.Add(arbiter.Body1); contactEnded.Add(arbiter.Body2); };
+        // A slippery surface is slippery whatever touches it: a contact takes the smaller friction of the two (Jitter
+        // takes the larger). Every collider and marble has 0.4 unless the content makes one slippery.
+        onContactBegun = arbiter => arbiter.Handle.Data.Friction = MathF.Min(arbiter.Body1.Friction, arbiter.Body2.Friction);
         world.PreSubStep += _ => SphereContacts.KeepOnePoint(dynamicBodies);
     }
 
@@ -278,6 +282,7 @@ public sealed class PhysicsWorld : IDisposable
         if (rb.UseGravity) GravitySwitched(body, on: true);   // a new body would fall from its second step only
         body.Tag = rb;
         body.EndCollide += onContactEnded;
+        body.BeginCollide += onContactBegun;
         rb.body = body;
         int order = Order(rb), at = dynamicBodies.Count;
         while (at > 0 && Order(dynamicBodies[at - 1]) > order) at--;
