@@ -19,7 +19,7 @@ public class CarelessPlayTests
     /// Each of these seeds once left its level jammed: in level 18 tube 1 held a marble that had bounced back out off the
     /// one lying on its lid; in level 25 marbles stopped at the ends of tube 1's drawn-back rails, which stood a hair
     /// proud of the feed lane; in level 33 a marble lay wedged between tube 1's lid and the goal lane's end wall; in
-    /// level 39 a marble hung pinched over the column between the wall and the queue on the feed lane.
+    /// level 39 a marble hung pinched over the column between the wall (now slippery) and the queue on the feed lane.
     /// </summary>
     [Fact]
     public void Careless_play_that_once_jammed_a_level_no_longer_does()
