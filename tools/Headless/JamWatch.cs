@@ -12,8 +12,8 @@ namespace Tumbleworks.Headless;
 /// <item>A bell stands either where it hung or exactly one rise above it, hanging by its status in the first case
 /// and raised in the second.</item>
 /// <item>A holding tube (vertical or horizontal), wormhole tube or slime that holds a marble holds a live one, inside it.</item>
-/// <item>No marble has rested for the last <see cref="RestSeconds"/> anywhere but in a funnel's bowl (bought faster
-/// than its way out drains), in a goal slot's volume (pushed off an occupied slot and back), held by a holding tube,
+/// <item>No marble has rested for the last <see cref="RestSeconds"/> anywhere but in a full funnel (bought faster than
+/// its way out drains: in its bowl, heaped above it, or on the lane under its throat), in a goal slot's volume (pushed off an occupied slot and back), held by a holding tube,
 /// wormhole tube, slime or pendulum, or in a queue (marbles touching in a chain) that ends at a marble in a goal slot's
 /// volume or a held one, at a stopper's pin that is up, or at the shut barrier of the goal stopper. Seated marbles have
 /// left the physics and do not count.</item>
@@ -125,11 +125,16 @@ public sealed class JamWatch
         return jams;
     }
 
-    /// <summary>In the bowl of a funnel, above its throat's lower corners (in the funnel's own frame: see its prefab).</summary>
+    /// <summary>
+    /// In a full funnel, in its own frame (see its prefab): in its bowl or heaped above it, or the bottom marble of its
+    /// heap on the lane straight under the throat.
+    /// </summary>
     static bool InFunnel(GameObject funnel, Vector3 p)
     {
         var local = Vector3.Transform(p - funnel.Position, Quaternion.Inverse(funnel.Rotation));
-        return local.X > 0.15f && local.X < 1.35f && local.Y > 1.3f && local.Y < 1.9f;
+        bool heap = local.X > 0.15f && local.X < 1.35f && local.Y > 1.3f && local.Y < 2.6f;
+        bool underThroat = local.X > 0.5f && local.X < 1.0f && local.Y > 1.0f && local.Y <= 1.3f;
+        return heap || underThroat;
     }
 
     /// <summary>A holder's marble must be a live one inside it.</summary>
