@@ -10,7 +10,8 @@ public class CarelessPlayTests
     [Fact]
     public void A_short_careless_soak_jams_no_level()
     {
-        var soaks = ParallelRuns.Run(Enumerable.Range(1, LevelTable.LastLevel).ToArray(), level => JamHunter.Soak(level, seed: 0, seconds: 60));
+        var runs = Enumerable.Range(1, LevelTable.LastLevel).SelectMany(level => new[] { (level, seed: 0), (level, seed: 1) }).ToArray();
+        var soaks = ParallelRuns.Run(runs, r => JamHunter.Soak(r.level, r.seed, seconds: 60));
         var jammed = soaks.Where(s => s.Jammed).Select(s => $"level {s.level} seed {s.seed}: {s.error ?? string.Join("; ", s.jams)}").ToList();
         Assert.True(jammed.Count == 0, string.Join("\n", jammed));
     }
