@@ -40,6 +40,8 @@ public sealed class Colorer : Component
         if (kugel?.Get<KindMark>() is { } then) then.kind = next;
     }
 
+    protected override void WriteState(StateHash hash) => hash.Add(farbe);
+
     /// <summary>Steps to the next colour kind.</summary>
     public void trigger()
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tumbleworks.Game;
 using Tumbleworks.Platform;
 
@@ -44,29 +43,14 @@ public class FastForwardTests
         const int level = 9;
         Tumbleworks.Content.Assets.RegisterAll();
         var steps = Solution.Load(Path.Combine(TestEngines.ContentRoot, "solutions", $"level{level:00}.json"));
-        (LevelRunResult result, string state) Run(int speed)
-        {
-            var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
-            var result = LevelRun.Play(engine, level, steps, speed: speed);
-            return (result, State(engine.Scene!));
-        }
-        var (one, atOne) = Run(1);
+        LevelRunResult Run(int speed) =>
+            LevelRun.Play(TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot), level, steps, speed: speed);
+        var one = Run(1);
         Assert.True(one.won);
         foreach (int speed in new[] { 2, 4 })
         {
-            var (fast, state) = Run(speed);
-            Assert.Equal((one.frames, one.paid, one.simSeconds), (fast.frames, fast.paid, fast.simSeconds));
-            Assert.Equal(atOne, state);
+            var fast = Run(speed);
+            Assert.Equal((one.frames, one.paid, one.simSeconds, one.stateHash), (fast.frames, fast.paid, fast.simSeconds, fast.stateHash));
         }
     }
-
-    /// <summary>Every marble's record, place and speed, bit for bit.</summary>
-    static string State(Scene scene) => string.Join(";", scene.FindAllWithTag("Ball").Select(b =>
-    {
-        var k = b.Get<Kugelnvar>()!;
-        var v = b.Get<Rigidbody>()?.Velocity ?? Vector3.Zero;
-        return $"{k.id},{k.art},{k.row},{k.index},{Bits(b.Position)},{Bits(v)}";
-    }));
-
-    static string Bits(Vector3 v) => $"{BitConverter.SingleToInt32Bits(v.X)}/{BitConverter.SingleToInt32Bits(v.Y)}/{BitConverter.SingleToInt32Bits(v.Z)}";
 }

@@ -68,7 +68,7 @@ public static class PlayCommand
                 return Report(result);
             }
             var engine = TumbleworksGame.CreateEngine(TumbleworksGame.OpenStore(dataDir), 1920, 1080);
-            result = LevelRun.Play(engine, level.Value, steps, scene, fps, seconds, speed);
+            result = LevelRun.Play(engine, level.Value, steps, scene, fps, seconds, speed: speed);
         }
         finally
         {
@@ -78,7 +78,7 @@ public static class PlayCommand
     }
 
     static LevelRunResult Failed(int level, string? scene, string error) =>
-        new(level, scene ?? LevelTable.SceneFor(level), false, 0, 0, 0, 0, 0, 0, 0, error);
+        new(level, scene ?? LevelTable.SceneFor(level), false, 0, 0, 0, 0, 0, 0, 0, error, "");
 
     static int Report(LevelRunResult r)
     {
@@ -86,7 +86,7 @@ public static class PlayCommand
         {
             ["level"] = r.level, ["scene"] = r.scene, ["won"] = r.won, ["paid"] = r.paid, ["par"] = r.par, ["stars"] = r.stars,
             ["simSeconds"] = r.simSeconds, ["wallSeconds"] = r.wallSeconds, ["frames"] = r.frames, ["marbles"] = r.marbles,
-            ["error"] = r.error,
+            ["error"] = r.error, ["stateHash"] = r.stateHash,
         });
         Console.Out.WriteLine(line);
         Console.Out.Flush();
