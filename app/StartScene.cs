@@ -27,7 +27,7 @@ static class StartScene
 
     /// <summary>
     /// Builds a copy of the scene in an engine of its own on another thread and drops it: the resources it makes stay
-    /// for the real load. (Class-wide tables are per thread, so the copy touches nothing of the real game.)
+    /// for the real load. (A game's class-wide tables belong to its engine, so the copy touches nothing of the real game.)
     /// </summary>
     public static Task Warm(string scene, AppOptions options) => Task.Run(() =>
     {

@@ -61,7 +61,7 @@ public static class ContentCheck
         void Problem(string text) => problems.Add($"level {level} ({sceneName}): {text}");
 
         // Started as a level is started: the class-wide goal and tube tables cleared, else an earlier level's rows linger.
-        ClassTables.Clear();
+        ClassTables.Of(engine).Clear();
         engine.Store.SetInt("level", level);
         Scene scene;
         try
@@ -154,7 +154,7 @@ public static class ContentCheck
                 Child("Deckel");
                 if (c is Tube2) { Child("Cylinder1"); Child("Cylinder2"); }
                 if (!EndsInDigits(go.Name, 2)) { problem($"tube \"{go.Name}\" does not end in row and number"); break; }
-                int rowNumber = NameDigits.Last(go.Name, 2) / 10, top = c is Tube ? Tube.rows[rowNumber] : Tube2.rows[rowNumber];
+                int rowNumber = NameDigits.Last(go.Name, 2) / 10, top = c is Tube ? ClassTables.Of(scene.Engine).Tube.rows[rowNumber] : ClassTables.Of(scene.Engine).Tube2.rows[rowNumber];
                 for (int n = 1; n <= top; n++) Named($"Tube{rowNumber}{n}", "the next tube of its row");
                 break;
             case Tuber:

@@ -294,7 +294,7 @@ public sealed partial class Controls : Component
     /// <summary>The result panel has arrived: clear the class-wide tables and, after a win, store the next level.</summary>
     void ResultArrived()
     {
-        ClassTables.Clear();
+        ClassTables.Of(Engine).Clear();
         Place(sieg!, sieg!.Position.X, CardY);
         menu = 4;
         if (star1 != null && star1.ActiveSelf)

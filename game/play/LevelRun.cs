@@ -10,59 +10,106 @@ public sealed record LevelRunResult(
 
 /// <summary>
 /// Plays one level headless at a fixed frame rate: stores the level, loads its scene, feeds a recorded solution through
-/// the input path and runs until the level is won or the time is up. The same engine, components and frame loop as the window.
+/// the input path and runs until the level is won or the time is up. The same engine, components and frame loop as the
+/// window. <see cref="Play"/> runs it to the end; <see cref="Step"/> runs it a frame at a time, so that a caller may
+/// play several games in turns.
 /// </summary>
-public static class LevelRun
+public sealed class LevelRun
 {
-    /// <summary>Runs a level. <paramref name="sceneName"/> overrides the level's own scene (fixtures); <paramref name="maxSeconds"/> defaults to the last step + 60.</summary>
+    readonly Engine engine;
+    readonly HeadlessHost host;
+    readonly SolutionPlayer player;
+    readonly Stopwatch clock = new();
+    readonly int level, par;
+    readonly string scene;
+    readonly double limit;
+    Scene? loaded;
+    Controls? controls;
+    double start;
+    long frames;
+    string? error;
+    bool finished;
+
+    /// <summary>The engine the level runs in.</summary>
+    public Engine Engine => engine;
+
+    /// <summary>Runs a level to its end. <paramref name="sceneName"/> overrides the level's own scene (fixtures); <paramref name="maxSeconds"/> defaults to the last step + 60.</summary>
     public static LevelRunResult Play(Engine engine, int level, IReadOnlyList<SolutionStep> steps, string? sceneName = null,
         float fps = 60, double? maxSeconds = null)
     {
-        var clock = Stopwatch.StartNew();
-        var scene = sceneName ?? LevelTable.SceneFor(level);
-        int par = level >= 0 && level < LevelTable.levelkugeln.Length ? LevelTable.levelkugeln[level] : 0;
-        var host = new HeadlessHost(engine, fps);
-        var player = new SolutionPlayer(steps);
-        double limit = maxSeconds ?? player.LastStepTime + 60;
-        long frames = 0;
-        Controls? controls = null;
-        try
+        var run = new LevelRun(engine, level, steps, sceneName, fps, maxSeconds);
+        while (run.Step()) { }
+        return run.Result;
+    }
+
+    /// <summary>Starts the level as the level buttons start one: cleared class-wide tables, the level stored, then its scene.</summary>
+    public LevelRun(Engine engine, int level, IReadOnlyList<SolutionStep> steps, string? sceneName = null,
+        float fps = 60, double? maxSeconds = null)
+    {
+        clock.Start();
+        this.engine = engine;
+        this.level = level;
+        scene = sceneName ?? LevelTable.SceneFor(level);
+        par = level >= 0 && level < LevelTable.levelkugeln.Length ? LevelTable.levelkugeln[level] : 0;
+        host = new HeadlessHost(engine, fps);
+        player = new SolutionPlayer(steps);
+        limit = maxSeconds ?? player.LastStepTime + 60;
+        Guard(() =>
         {
             if (sceneName == null && !LevelTable.IsLevel(level)) throw new ArgumentException($"level {level} has no scene");
-            // Started as the level buttons start a level: cleared class-wide tables, the level stored, then its scene.
-            ClassTables.Clear();
+            ClassTables.Of(engine).Clear();
             engine.Store.SetInt(Progress.LevelKey, level);
-            var loaded = engine.LoadSceneNow(scene);
+            loaded = engine.LoadSceneNow(scene);
             controls = loaded.Controls() ?? throw new InvalidOperationException($"scene {scene} has no controller on \"Saw1\"");
-            double start = engine.Time.Elapsed;
-            while (engine.Time.Elapsed - start < limit - 1e-9)
-            {
-                host.Queue(player.NextFrame(engine));
-                host.Frame();
-                frames++;
-                if (engine.Scene != loaded) break;   // a button left the level
-                if (Won(controls)) break;
-            }
-            return Result(level, scene, controls, par, clock, frames, start, engine, null);
-        }
+            start = engine.Time.Elapsed;
+        });
+        clock.Stop();
+    }
+
+    /// <summary>Plays one frame; false once the run is over (won, a button left the level, time up, or a failure).</summary>
+    public bool Step()
+    {
+        if (finished) return false;
+        clock.Start();
+        Guard(() =>
+        {
+            if (engine.Time.Elapsed - start >= limit - 1e-9) { finished = true; return; }
+            host.Queue(player.NextFrame(engine));
+            host.Frame();
+            frames++;
+            if (engine.Scene != loaded || Won(controls!)) finished = true;
+        });
+        clock.Stop();
+        return !finished;
+    }
+
+    // A run that fails is reported as such, never as a result.
+    void Guard(Action action)
+    {
+        if (error != null) return;
+        try { action(); }
         catch (Exception e)
         {
-            // A run that fails is reported as such, never as a result.
-            var where = e is ContentException ? "" : e.GetType().Name + ": ";
-            return Result(level, scene, controls, par, clock, frames, 0, engine, where + e.Message);
+            error = (e is ContentException ? "" : e.GetType().Name + ": ") + e.Message;
+            finished = true;
         }
     }
 
     /// <summary>The result panel has arrived after a win (a reset summary hides the first star).</summary>
     public static bool Won(Controls c) => c.menu == 4 && c.star1 != null && c.star1.ActiveSelf;
 
-    static LevelRunResult Result(int level, string scene, Controls? c, int par, Stopwatch clock, long frames, double start, Engine engine, string? error)
+    /// <summary>How the run went, so far or in the end.</summary>
+    public LevelRunResult Result
     {
-        bool won = error == null && c != null && Won(c);
-        int stars = 0;
-        if (won)
-            foreach (var s in new[] { c!.star1, c.star2, c.star3 }) if (s != null && s.ActiveSelf) stars++;
-        return new LevelRunResult(level, scene, won, c?.coinstmp ?? 0, par, stars,
-            Math.Round(engine.Time.Elapsed - start, 4), Math.Round(clock.Elapsed.TotalSeconds, 4), frames, c?.kugelcounter ?? 0, error);
+        get
+        {
+            var c = controls;
+            bool won = error == null && c != null && Won(c);
+            int stars = 0;
+            if (won)
+                foreach (var s in new[] { c!.star1, c.star2, c.star3 }) if (s != null && s.ActiveSelf) stars++;
+            return new LevelRunResult(level, scene, won, c?.coinstmp ?? 0, par, stars,
+                Math.Round(engine.Time.Elapsed - start, 4), Math.Round(clock.Elapsed.TotalSeconds, 4), frames, c?.kugelcounter ?? 0, error);
+        }
     }
 }

@@ -41,15 +41,9 @@ public sealed class Tube2 : Component
     /// <summary>Which way the rails draw back: 1 towards −x, 2 towards +x.</summary>
     public int richtung;
 
-    [ThreadStatic] static int[]? rowsStore;
-    [ThreadStatic] static bool[]? busyStore;
-    /// <summary>For each row number, the number of its top-numbered tube.</summary>
-    public static int[] rows => rowsStore ??= new int[10];
-    /// <summary>For each row number, whether a release is under way.</summary>
-    public static bool[] busy => busyStore ??= new bool[10];
-
-    /// <summary>Empties the class-wide tables before another level starts.</summary>
-    public static void tubereset() { Array.Clear(rows); Array.Clear(busy); }
+    // The game's class-wide tables: each row's top-numbered tube and whether a release is under way.
+    int[] rows => ClassTables.Of(Engine).Tube2.rows;
+    bool[] busy => ClassTables.Of(Engine).Tube2.busy;
 
     public const float OpenOffset = 0.28f;
     public const float OpenSpeed = 0.075f;

@@ -22,7 +22,7 @@ public class MagnetLiftBellLevelTests
         var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
         var player = new SolutionPlayer(times.Select(t => new SolutionStep(t, 1, x, 850)).ToList());
         var host = new HeadlessHost(engine);
-        ClassTables.Clear();
+        ClassTables.Of(engine).Clear();
         engine.Store.SetInt(Progress.LevelKey, level);
         var scene = engine.LoadSceneNow(LevelTable.SceneFor(level));
         var seen = new Dictionary<int, (GameObject marble, Journey journey)>();

@@ -19,7 +19,7 @@ public class TubeTeleporterElevatorLevelTests
         var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
         var player = new SolutionPlayer(drops.Select(d => new SolutionStep(d.t, d.kind, x, 850)).ToList());
         var host = new HeadlessHost(engine);
-        ClassTables.Clear();
+        ClassTables.Of(engine).Clear();
         engine.Store.SetInt(Progress.LevelKey, level);
         var scene = engine.LoadSceneNow(LevelTable.SceneFor(level));
         double start = engine.Time.Elapsed;

@@ -26,11 +26,11 @@ sealed class LevelHarness
     public static LevelHarness Load(string scene, int level, int width = 1920, int height = 1080, KeyValueStore? store = null)
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        // As every button that starts a level does, the class-wide goal and tube tables are cleared first.
-        ClassTables.Clear();
         store ??= new KeyValueStore();
         store.SetInt("level", level);
         var engine = TumbleworksGame.CreateEngine(store, width, height, TestEngines.ContentRoot);
+        // As every button that starts a level does, the class-wide goal and tube tables are cleared first.
+        ClassTables.Of(engine).Clear();
         return new LevelHarness(engine, engine.LoadSceneNow(scene));
     }
 

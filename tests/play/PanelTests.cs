@@ -133,7 +133,7 @@ public class PanelTests
         Assert.Equal(4, c.menu);
         Assert.Equal((1, 1), (c.level, h.Store.GetInt("level")));
         Assert.Equal(0, h.Scene.Find<AudioSource>("AudioApplaus")!.PlayCount);
-        Assert.Equal(0, Ziel.ziele);
+        Assert.Equal(0, ClassTables.Of(h.Engine).Ziel.ziele);
         Assert.Equal(0, h.Store.GetInt("coins1"));
     }
 

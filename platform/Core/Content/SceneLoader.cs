@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
 
@@ -28,8 +27,9 @@ public sealed class SceneLoader
 {
     readonly string contentRoot;
     readonly ComponentRegistry registry;
-    static readonly ConcurrentDictionary<string, JsonDocument> fileCache = new();
-    static readonly ConcurrentDictionary<Type, Dictionary<string, MemberInfo>> memberCache = new();
+    // Parsed files and the settable members of component types never change, so every loader in the process shares them.
+    static readonly OnceCache<string, JsonDocument> fileCache = new(Parse);
+    static readonly OnceCache<Type, Dictionary<string, MemberInfo>> memberCache = new(FindMembers);
 
     public SceneLoader(string contentRoot, ComponentRegistry registry)
     {
@@ -109,17 +109,15 @@ public sealed class SceneLoader
     {
         try
         {
-            var full = Path.GetFullPath(path);
-            return fileCache.GetOrAdd(full, p => JsonDocument.Parse(File.ReadAllText(p),
-                new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }));
+            return fileCache.Get(Path.GetFullPath(path));
         }
         catch (FileNotFoundException) { throw new ContentException($"{rel}: no such file"); }
         catch (DirectoryNotFoundException) { throw new ContentException($"{rel}: no such file"); }
         catch (JsonException e) { throw new ContentException($"{rel}: malformed JSON: {e.Message}", e); }
     }
 
-    /// <summary>Forgets parsed files (tools that edit content while running).</summary>
-    public static void ClearCache() => fileCache.Clear();
+    static JsonDocument Parse(string fullPath) => JsonDocument.Parse(File.ReadAllText(fullPath),
+        new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
 
     // ---- entries ----------------------------------------------------------------------------
 
@@ -274,7 +272,9 @@ public sealed class SceneLoader
         if (fresh) go.AddRaw(comp);
     }
 
-    static Dictionary<string, MemberInfo> Members(Type t) => memberCache.GetOrAdd(t, type =>
+    static Dictionary<string, MemberInfo> Members(Type t) => memberCache.Get(t);
+
+    static Dictionary<string, MemberInfo> FindMembers(Type type)
     {
         var d = new Dictionary<string, MemberInfo>(StringComparer.OrdinalIgnoreCase);
         foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
@@ -282,7 +282,7 @@ public sealed class SceneLoader
         foreach (var pr in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
             if (pr.CanWrite && pr.SetMethod!.IsPublic && pr.GetIndexParameters().Length == 0) d.TryAdd(pr.Name, pr);
         return d;
-    });
+    }
 
     static void SetMember(object target, MemberInfo m, object? value)
     {

@@ -11,6 +11,7 @@ namespace Tumbleworks.Platform;
 public sealed class Engine
 {
     readonly UiInput ui = new();
+    readonly List<object> states = new(1);
     string? pendingScene;
 
     public GameTime Time { get; } = new();
@@ -45,6 +46,19 @@ public sealed class Engine
     {
         Loader = loader; Store = store;
         SetScreen(screenWidth, screenHeight);
+    }
+
+    /// <summary>
+    /// This engine's one instance of <typeparamref name="T"/>, made on first use: state that a game keeps for its whole
+    /// run, across scene loads, and that no other engine sees.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        foreach (var state in states)
+            if (state.GetType() == typeof(T)) return (T)state;
+        var made = new T();
+        states.Add(made);
+        return made;
     }
 
     public void SetScreen(int width, int height)

@@ -2,8 +2,8 @@ namespace Tumbleworks.Platform;
 
 /// <summary>
 /// Runs independent games side by side (replays of many levels, say): every job runs from start to finish on a fresh
-/// thread of its own, so each game has its own engine, its own single-threaded physics and its own class-wide
-/// [ThreadStatic] tables, and no game sees another's. At most <c>maxParallel</c> run at once (default: one per core).
+/// thread of its own, with its own engine and single-threaded physics; no game sees another's state. At most
+/// <c>maxParallel</c> run at once (default: one per core).
 /// </summary>
 public static class ParallelRuns
 {

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
@@ -14,7 +13,7 @@ static class Cloner
 {
     enum FieldKind { Reference, Array, List }
 
-    static readonly ConcurrentDictionary<Type, (FieldInfo field, FieldKind kind)[]> copiedFields = new();
+    static readonly OnceCache<Type, (FieldInfo field, FieldKind kind)[]> copiedFields = new(FindCopiedFields);
 
     public static GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, GameObject? parent)
     {
@@ -93,7 +92,9 @@ static class Cloner
     }
 
     /// <summary>The fields of a component type that a copy must not share with its template.</summary>
-    static (FieldInfo, FieldKind)[] CopiedFields(Type t) => copiedFields.GetOrAdd(t, type =>
+    static (FieldInfo, FieldKind)[] CopiedFields(Type t) => copiedFields.Get(t);
+
+    static (FieldInfo, FieldKind)[] FindCopiedFields(Type type)
     {
         var list = new List<(FieldInfo, FieldKind)>();
         for (var ty = type; ty != null && ty != typeof(Component); ty = ty.BaseType)
@@ -105,5 +106,5 @@ static class Cloner
                 else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>)) list.Add((f, FieldKind.List));
             }
         return list.ToArray();
-    });
+    }
 }
