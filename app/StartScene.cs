@@ -8,8 +8,6 @@ namespace Tumbleworks.App;
 static class StartScene
 {
     public const string Menu = "Main";
-    /// <summary>A small scene of the backend's own, shown while the menu is not there.</summary>
-    public const string Showroom = "Showroom";
 
     public static string Choose(Engine engine, AppOptions options)
     {
@@ -20,9 +18,7 @@ static class StartScene
             engine.Store.SetInt(Progress.LevelKey, level);
             return LevelTable.SceneFor(level);
         }
-        if (engine.Loader.SceneExists(Menu)) return Menu;
-        Console.Error.WriteLine($"scene {Menu} is not there yet; showing {Showroom}");
-        return Showroom;
+        return Menu;
     }
 
     /// <summary>

@@ -39,13 +39,13 @@ public static class ContentCheck
     };
 
     /// <summary>Checks every level 1..45 whose scene exists.</summary>
-    public static Report CheckAll(string? contentRoot = null)
+    public static Report CheckAll(IReadOnlyList<string>? contentRoots = null)
     {
         var problems = new List<string>();
         int checkedLevels = 0, missing = 0;
         for (int level = 1; level <= LevelTable.LastLevel; level++)
         {
-            var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, contentRoot);
+            var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, contentRoots);
             if (!engine.Loader.SceneExists(LevelTable.SceneFor(level))) { missing++; continue; }
             checkedLevels++;
             problems.AddRange(CheckLevel(level, engine));

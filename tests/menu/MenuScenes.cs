@@ -9,7 +9,7 @@ static class MenuScenes
     public static Engine Engine(KeyValueStore? store = null, int width = 1920, int height = 1080)
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        return TumbleworksGame.CreateEngine(store ?? new KeyValueStore(), width, height, TestEngines.ContentRoot);
+        return TumbleworksGame.CreateEngine(store ?? new KeyValueStore(), width, height, TestEngines.ContentRoots);
     }
 
     /// <summary>Loads a scene and runs its first frame, so that every component has started.</summary>

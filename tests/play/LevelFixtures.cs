@@ -28,7 +28,7 @@ sealed class LevelHarness
         Tumbleworks.Content.Assets.RegisterAll();
         store ??= new KeyValueStore();
         store.SetInt("level", level);
-        var engine = TumbleworksGame.CreateEngine(store, width, height, TestEngines.ContentRoot);
+        var engine = TumbleworksGame.CreateEngine(store, width, height, TestEngines.ContentRoots);
         // As every button that starts a level does, the class-wide goal and tube tables are cleared first.
         ClassTables.Of(engine).Clear();
         return new LevelHarness(engine, engine.LoadSceneNow(scene));

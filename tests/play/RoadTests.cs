@@ -21,7 +21,7 @@ public class RoadTests
         {
             Tumbleworks.Content.Assets.RegisterAll();
             Store = TumbleworksGame.OpenStore(Dir);
-            Engine = TumbleworksGame.CreateEngine(Store, 1920, 1080, TestEngines.ContentRoot);
+            Engine = TumbleworksGame.CreateEngine(Store, 1920, 1080, TestEngines.ContentRoots);
             Host = new HeadlessHost(Engine);
         }
 

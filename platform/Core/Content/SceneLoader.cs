@@ -4,8 +4,10 @@ using System.Text.Json;
 namespace Tumbleworks.Platform;
 
 /// <summary>
-/// Builds scenes from the JSON files under the content folder: "scenes/NAME.json" and reusable "prefabs/NAME.json".
-/// Comments and trailing commas are allowed; a "comment" key is allowed everywhere and ignored.
+/// Builds scenes from the JSON files under the content folders: "scenes/NAME.json" and reusable "prefabs/NAME.json".
+/// With several content roots a name is looked up in each in turn and the first file found wins (tests add their
+/// fixture scenes beside the game's content this way). Comments and trailing commas are allowed; a "comment" key is
+/// allowed everywhere and ignored.
 ///
 /// A scene file is { "floorY": number?, "objects": [entry, ...] }. A prefab file is one entry, or { "objects": [...] }
 /// for a group of top-level objects. An entry:
@@ -25,19 +27,22 @@ namespace Tumbleworks.Platform;
 /// </summary>
 public sealed class SceneLoader
 {
-    readonly string contentRoot;
+    readonly string[] contentRoots;
     readonly ComponentRegistry registry;
     // Parsed files and the settable members of component types never change, so every loader in the process shares them.
     static readonly OnceCache<string, JsonDocument> fileCache = new(Parse);
     static readonly OnceCache<Type, Dictionary<string, MemberInfo>> memberCache = new(FindMembers);
 
-    public SceneLoader(string contentRoot, ComponentRegistry registry)
+    public SceneLoader(string contentRoot, ComponentRegistry registry) : this(new[] { contentRoot }, registry) { }
+
+    public SceneLoader(IReadOnlyList<string> contentRoots, ComponentRegistry registry)
     {
-        this.contentRoot = contentRoot;
+        if (contentRoots.Count == 0) throw new ArgumentException("a loader needs at least one content root");
+        this.contentRoots = contentRoots.ToArray();
         this.registry = registry;
     }
 
-    public string ContentRoot => contentRoot;
+    public IReadOnlyList<string> ContentRoots => contentRoots;
     public ComponentRegistry Registry => registry;
 
     public bool SceneExists(string name) => IsSafeName(name) && File.Exists(ScenePath(name));
@@ -49,8 +54,19 @@ public sealed class SceneLoader
         if (!File.Exists(ScenePath(name))) throw new ContentException($"scenes/{name}.json: no such file");
     }
 
-    string ScenePath(string name) => Path.Combine(contentRoot, "scenes", name + ".json");
-    string PrefabPath(string name) => Path.Combine(contentRoot, "prefabs", name + ".json");
+    string ScenePath(string name) => FirstExisting("scenes", name);
+    string PrefabPath(string name) => FirstExisting("prefabs", name);
+
+    /// <summary>The file in the first root that has it; where the first root would have it when none does.</summary>
+    string FirstExisting(string folder, string name)
+    {
+        foreach (var root in contentRoots)
+        {
+            var path = Path.Combine(root, folder, name + ".json");
+            if (File.Exists(path)) return path;
+        }
+        return Path.Combine(contentRoots[0], folder, name + ".json");
+    }
 
     /// <summary>Scene and prefab names are plain names, never paths.</summary>
     static bool IsSafeName(string name) =>
