@@ -1,5 +1,6 @@
 using Tumbleworks.Game;
 using Tumbleworks.Platform;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.App;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumbleworks.Game;
 using Tumbleworks.Platform;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;
 

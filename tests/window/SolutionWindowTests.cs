@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Tumbleworks.Game;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.WindowTests;
 

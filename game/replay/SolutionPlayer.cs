@@ -1,7 +1,8 @@
 using System.Numerics;
+using Tumbleworks.Game;
 using Tumbleworks.Platform;
 
-namespace Tumbleworks.Game;
+namespace Tumbleworks.Replay;
 
 /// <summary>
 /// Plays a recorded solution as a player's finger, one frame of touches at a time, through the engine's input:

@@ -1,6 +1,7 @@
+using Tumbleworks.Game;
 using Tumbleworks.Platform;
 
-namespace Tumbleworks.Game;
+namespace Tumbleworks.Checks;
 
 /// <summary>
 /// Checks that each level's scene holds every object the game looks up for that level: the level frame,

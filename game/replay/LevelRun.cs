@@ -1,7 +1,8 @@
 using System.Diagnostics;
+using Tumbleworks.Game;
 using Tumbleworks.Platform;
 
-namespace Tumbleworks.Game;
+namespace Tumbleworks.Replay;
 
 /// <summary>The outcome of playing a level headless.</summary>
 public sealed record LevelRunResult(
