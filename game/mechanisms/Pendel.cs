@@ -36,7 +36,7 @@ public sealed class Pendel : Component
             magnet = child.FindChild("Magnet");
             break;
         }
-        if (Engine.StoredLevel() == 15)
+        if (LevelRules.PendulumStartSide(Engine.StoredLevel()) == 2)
         {
             GameObject.Rotate(new Vector3(0, 0, Tilt));
             position = 2;

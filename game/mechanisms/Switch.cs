@@ -8,5 +8,7 @@ namespace Tumbleworks.Game;
 /// </summary>
 public sealed class Switch : SwitchMechanism
 {
+    public override TriggerKind Kind => TriggerKind.Switch;
+
     protected override void OnTriggerExit(Collider other) => trigger();
 }

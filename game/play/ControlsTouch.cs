@@ -96,8 +96,8 @@ public sealed partial class Controls
     /// <summary>The funnel under a release at per-mille X: 0 "Trichter", 1 "Trichter2", 2 "Trichter3", −1 none.</summary>
     public int ChooseFunnel(float x)
     {
-        if ((100 < x && x < 350 && trichter[0]) || ((level == 8 || level == 10) && 100 < x && x < 500)) return 0;
-        if ((x >= 650 && trichter[1]) || ((level == 8 || level == 10 || level == 35) && x > 500)) return 1;
+        if ((100 < x && x < 350 && trichter[0]) || (LevelRules.WideLeftZone(level) && 100 < x && x < 500)) return 0;
+        if ((x >= 650 && trichter[1]) || (LevelRules.WideRightZone(level) && x > 500)) return 1;
         if (350 <= x && x < 650 && trichter[2]) return 2;
         return -1;
     }

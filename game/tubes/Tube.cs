@@ -59,8 +59,8 @@ public sealed class Tube : Component
         }
         if (rows[row] < index) rows[row] = index;
         int level = Engine.StoredLevel();
-        if (level == 33) TubeLooks.MakeBlack(GameObject, deckel);
-        if (level == 36) rows[row] = 2;
+        if (LevelRules.BlackTubes(level)) TubeLooks.MakeBlack(GameObject, deckel);
+        if (LevelRules.VerticalRowLength(level) is > 0 and var length) rows[row] = length;
     }
 
     Tube? Other(int number) => TubeNames.Find<Tube>(Scene, row, number);

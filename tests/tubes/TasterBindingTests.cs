@@ -50,8 +50,8 @@ public class TasterBindingTests
         for (int k = 0; k <= 13; k++)
         {
             var button = world.Get<Taster>("Taster" + k);
-            if (button.ende == null) { Assert.Equal(0, button.kind); continue; }
-            bound.Add($"{k}={Short(button.ende)}:{button.kind}");
+            if (button.ende == null) { Assert.Equal(TriggerKind.None, button.kind); continue; }
+            bound.Add($"{k}={Short(button.ende)}:{(int)button.kind}");
         }
         Assert.Equal(expected, string.Join(" ", bound));
     }

@@ -76,8 +76,8 @@ public class Tube2Tests
     [Fact]
     public void Row_8_of_the_black_tube_level_draws_back_towards_plus_x()
     {
-        Assert.True(Tube2.DrawsBackTowardsPlusX(33, 8));
-        Assert.False(Tube2.DrawsBackTowardsPlusX(33, 1));
+        Assert.True(LevelRules.RailsDrawBackTowardsPlusX(33, 8));
+        Assert.False(LevelRules.RailsDrawBackTowardsPlusX(33, 1));
     }
 
     [Fact]

@@ -128,32 +128,21 @@ public static class ContentCheck
         var go = c.GameObject;
         void Child(string path) { if (go.FindPath(path) == null) problem($"\"{go.Name}\" has no child \"{path}\""); }
         void Named(string name, string why) { if (scene.Find(name) == null) problem($"\"{go.Name}\" needs \"{name}\" ({why})"); }
+        if (c is ITriggerable mechanism) foreach (var path in mechanism.NeededChildren) Child(path);
         switch (c)
         {
             case Taster:
                 Child("Sphere");
                 if (!EndsInDigits(go.Name, 1)) problem($"push button \"{go.Name}\" does not end in a digit");
-                var (target, kind) = TasterBindings.Find(level, go.Name, NameDigits.Last(go.Name, 1));
+                var (target, kind) = LevelRules.ButtonTarget(level, go.Name, NameDigits.Last(go.Name, 1));
                 if (target == null) break;
                 var t = scene.Find(target);
                 if (t == null) { problem($"push button \"{go.Name}\" is bound to \"{target}\", which is missing"); break; }
-                var mechanism = kind == TasterBindings.Glocke ? (t.FindChild("Stift") ?? t) : t;
-                bool fits = kind switch
-                {
-                    TasterBindings.Switch => mechanism.Get<Switch>() != null,
-                    TasterBindings.SwitchS => mechanism.Get<Switch_s>() != null,
-                    TasterBindings.Stopper => mechanism.Get<Stopper>() != null,
-                    TasterBindings.Glocke => mechanism.Get<Glocke>() != null,
-                    TasterBindings.Colorer => mechanism.Get<Colorer>() != null,
-                    TasterBindings.Tube2 => mechanism.Get<Tube2>() != null,
-                    _ => true,
-                };
-                if (!fits) problem($"push button \"{go.Name}\" is bound to \"{target}\", which lacks the mechanism it drives");
+                if (Triggerables.Of(Taster.Narrowed(t, kind), kind) == null) problem($"push button \"{go.Name}\" is bound to \"{target}\", which lacks the mechanism it drives");
                 break;
             case Tube:
             case Tube2:
-                Child("Deckel");
-                if (c is Tube2) { Child("Cylinder1"); Child("Cylinder2"); }
+                if (c is Tube) Child("Deckel");
                 if (!EndsInDigits(go.Name, 2)) { problem($"tube \"{go.Name}\" does not end in row and number"); break; }
                 int rowNumber = NameDigits.Last(go.Name, 2) / 10, top = c is Tube ? ClassTables.Of(scene.Engine).Tube.rows[rowNumber] : ClassTables.Of(scene.Engine).Tube2.rows[rowNumber];
                 for (int n = 1; n <= top; n++) Named($"Tube{rowNumber}{n}", "the next tube of its row");
@@ -162,14 +151,11 @@ public static class ContentCheck
                 int partner = NameDigits.Last(go.Name, 1) switch { 1 => 2, 2 => 1, 3 => 4, 4 => 3, _ => 0 };
                 if (partner != 0) Named("Tuber" + partner, "its linked wormhole tube");
                 break;
-            case Stopper: Child("Stift"); break;
             case Pendel: Child("Stift/Magnet"); break;
             case PendelT:
                 if (!EndsInDigits(go.Name, 2)) { problem($"pendulum zone \"{go.Name}\" does not end in two digits"); break; }
                 Named("Pendel" + NameDigits.Last(go.Name, 2) / 10, "the pendulum it catches for");
                 break;
-            case Glocke: Child("Kugel"); break;
-            case Colorer: Child("Farbe"); Child("Kugel"); break;
             case Degree:
                 if (go.FindChild("Farbe")?.Get<ParticleSystem>() == null) problem($"\"{go.Name}\" has no child \"Farbe\" with a particle effect");
                 break;
