@@ -40,6 +40,10 @@ public static class TumbleworksGame
     /// An engine for the game. A level whose scene is not in the content leads to the menu instead of failing,
     /// as a level past the last one does.
     /// </summary>
+    public static Engine CreateEngine(KeyValueStore store, IReadOnlyList<string>? contentRoots = null) =>
+        CreateEngine(store, LogicalScreen.Width, LogicalScreen.Height, contentRoots);
+
+    /// <summary>An engine for the game on a logical screen of another size.</summary>
     public static Engine CreateEngine(KeyValueStore store, int screenWidth, int screenHeight, IReadOnlyList<string>? contentRoots = null) =>
         new(new SceneLoader(contentRoots ?? ContentRoots, CreateRegistry()), store, screenWidth, screenHeight)
         {

@@ -19,9 +19,9 @@ public sealed partial class Controls : Component
     public int level;
     /// <summary>Marbles bought since the scene started; the n-th gets serial number n.</summary>
     public int kugelcounter;
-    public int[] preise = (int[])LevelTable.preise.Clone();
-    public int[] levelkugeln = (int[])LevelTable.levelkugeln.Clone();
-    public int[] levelndiff = (int[])LevelTable.levelndiff.Clone();
+    public int[] preise = LevelTable.preise.ToArray();
+    public int[] levelkugeln = LevelTable.levelkugeln.ToArray();
+    public int[] levelndiff = LevelTable.levelndiff.ToArray();
     /// <summary>
     /// Panel state: −2 introduction card, −1 level card, 0 playing, 1 menu panel sliding in, 2 menu panel shown,
     /// 3 result panel sliding in, 4 result panel shown. Any other value plays as 0.
@@ -70,6 +70,9 @@ public sealed partial class Controls : Component
 
     /// <summary>Panels slide at this many screen pixels per second on every screen size.</summary>
     public const float SlideSpeed = 750f;
+    /// <summary>tan 25°: the camera's horizontal field of view stays 50° on every aspect ratio.</summary>
+    public const float TanHalfHorizontalFov = 0.46630767f;
+    const float DegreesPerRadian = 57.29578f;
 
     int W => Engine.ScreenWidth;
     int H => Engine.ScreenHeight;
@@ -81,7 +84,7 @@ public sealed partial class Controls : Component
 
     protected override void Start()
     {
-        verticalFoV = 2f * MathF.Atan((float)H * 0.46630767f / (float)W) * 57.29578f;
+        verticalFoV = 2f * MathF.Atan((float)H * TanHalfHorizontalFov / (float)W) * DegreesPerRadian;
         for (int k = 1; k <= 8; k++) kugeln[k] = true;
         level = Engine.Store.GetInt(Progress.LevelKey);
         diffx = W / 1000f;

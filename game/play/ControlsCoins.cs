@@ -34,15 +34,18 @@ public sealed partial class Controls
         menu = 3;
     }
 
-    /// <summary>The six colour lines of the result panel: "x " and the count, and the count times the colour's price.</summary>
+    /// <summary>
+    /// The six colour lines of the result panel: "x " and the count, and the count times the colour's price from the
+    /// price table (not from this controller's <see cref="preise"/>, which a scene could change).
+    /// </summary>
     void FillColourLines(int[] balls)
     {
-        ColourLine(textRot, textRot2, Count(balls, 2), 5);
-        ColourLine(textGrun, textGrun2, Count(balls, 3), 5);
-        ColourLine(textBlau, textBlau2, Count(balls, 4), 5);
-        ColourLine(textGelb, textGelb2, Count(balls, 5), 10);
-        ColourLine(textLila, textLila2, Count(balls, 6), 10);
-        ColourLine(textOrange, textOrange2, Count(balls, 7), 10);
+        ColourLine(textRot, textRot2, Count(balls, 2), LevelTable.preise[2]);
+        ColourLine(textGrun, textGrun2, Count(balls, 3), LevelTable.preise[3]);
+        ColourLine(textBlau, textBlau2, Count(balls, 4), LevelTable.preise[4]);
+        ColourLine(textGelb, textGelb2, Count(balls, 5), LevelTable.preise[5]);
+        ColourLine(textLila, textLila2, Count(balls, 6), LevelTable.preise[6]);
+        ColourLine(textOrange, textOrange2, Count(balls, 7), LevelTable.preise[7]);
     }
 
     static int Count(int[] balls, int kind) => kind < balls.Length ? balls[kind] : 0;

@@ -52,12 +52,12 @@ public sealed partial class Controls
     void TouchBegan(Vector2 at)
     {
         float x = at.X / diffx, y = at.Y / diffy;
-        if (x < 100)
+        if (x < DropZones.StripEnd)
         {
             int kind = Strip.KindAt(at.Y, H);
             kugelart = kugeln[kind] ? kind : 0;
         }
-        else if (x > 900 && y < 110) OpenMenuPanel();
+        else if (x > DropZones.MenuCornerStart && y < DropZones.MenuCornerTop) OpenMenuPanel();
     }
 
     /// <summary>The menu corner: the menu panel slides in (not while the out-of-coins panel is open).</summary>
@@ -77,13 +77,13 @@ public sealed partial class Controls
         float clock = Engine.Time.Time;
         if (coins < p) { runout?.SetActive(true); return; }
         if (clock <= zeit + CoolDown) return;
-        if (y <= 550) return;
+        if (y <= DropZones.DropAbove) return;
         int funnel = ChooseFunnel(x);
         if (funnel >= 0 && Scene.Find(FunnelNames[funnel]) is { } funnelObject)
         {
             coins -= p;
             coinstmp += p;
-            var pos = funnelObject.Position + new Vector3(0.75f, 2.0f, 0);
+            var pos = funnelObject.Position + Kugeln.SpawnOffset;
             kugelcounter += 1;
             kugel?.Get<Kugeln>()?.create(k, material[k], kugelcounter, pos);
             Scene.PlaySound("AudioTrichter");
@@ -94,13 +94,7 @@ public sealed partial class Controls
     }
 
     /// <summary>The funnel under a release at per-mille X: 0 "Trichter", 1 "Trichter2", 2 "Trichter3", −1 none.</summary>
-    public int ChooseFunnel(float x)
-    {
-        if ((100 < x && x < 350 && trichter[0]) || (LevelRules.WideLeftZone(level) && 100 < x && x < 500)) return 0;
-        if ((x >= 650 && trichter[1]) || (LevelRules.WideRightZone(level) && x > 500)) return 1;
-        if (350 <= x && x < 650 && trichter[2]) return 2;
-        return -1;
-    }
+    public int ChooseFunnel(float x) => DropZones.Funnel(x, trichter, level);
 
     /// <summary>The held image goes back to its place on the strip.</summary>
     void ReturnImage()

@@ -31,7 +31,7 @@ public class LevelSolutionTests
         Parallel.For(0, solutions.Count, i =>
         {
             var (level, file) = solutions[i];
-            var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080);
+            var engine = TumbleworksGame.CreateEngine(new KeyValueStore());
             results[i] = LevelRun.Play(engine, level, Solution.Load(file));
         });
         var failures = results
@@ -49,7 +49,7 @@ public class LevelSolutionTests
         Assert.True(report.Problems.Count == 0, string.Join("\n", report.Problems));
         // Every recorded solution has its scene.
         foreach (var (level, _) in Solutions())
-            Assert.True(TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080).Loader.SceneExists(LevelTable.SceneFor(level)), $"level {level} has a solution but no scene");
+            Assert.True(TumbleworksGame.CreateEngine(new KeyValueStore()).Loader.SceneExists(LevelTable.SceneFor(level)), $"level {level} has a solution but no scene");
     }
 }
 
@@ -59,7 +59,7 @@ public class ContentCheckTests
     public void A_scene_played_as_a_level_it_was_not_built_for_lists_each_missing_object()
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoots);
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots);
         // The fixture level has one funnel and no tubes; level 2 wants two funnels and switches four tubes off.
         var problems = ContentCheck.CheckLevel(2, engine, "FixtureLevel");
         Assert.Contains(problems, p => p.Contains("funnel \"Trichter2\" takes drops in this level but is missing"));
@@ -72,7 +72,7 @@ public class ContentCheckTests
     public void A_level_may_not_use_a_mechanism_before_the_level_whose_card_introduces_it()
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoots);
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots);
         // Heaters and coolers are introduced by level 35's card.
         Assert.Contains("level 20 (FixtureDegree): uses Degree before level 35 introduces it", ContentCheck.CheckLevel(20, engine, "FixtureDegree"));
         Assert.DoesNotContain(ContentCheck.CheckLevel(35, engine, "FixtureDegree"), p => p.Contains("before level"));

@@ -20,7 +20,7 @@ public class MagnetLiftBellLevelTests
     static Played PlaySilvers(int level, int x, params double[] times)
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoots);
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots);
         var player = new SolutionPlayer(times.Select(t => new SolutionStep(t, 1, x, 850)).ToList());
         var host = new HeadlessHost(engine);
         ClassTables.Of(engine).Clear();

@@ -17,7 +17,7 @@ public class TubeTeleporterElevatorLevelTests
     static Scene Play(int level, double seconds, int x, (double t, int kind)[] drops, Action<Scene>? watch = null)
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoots);
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots);
         var player = new SolutionPlayer(drops.Select(d => new SolutionStep(d.t, d.kind, x, 850)).ToList());
         var host = new HeadlessHost(engine);
         ClassTables.Of(engine).Clear();

@@ -16,7 +16,7 @@ static class MechanismFixtures
         Tumbleworks.Content.Assets.RegisterAll();
         var store = new KeyValueStore();
         if (level != 0) store.SetInt("level", level);
-        var engine = TumbleworksGame.CreateEngine(store, 1920, 1080, TestEngines.ContentRoots);
+        var engine = TumbleworksGame.CreateEngine(store, TestEngines.ContentRoots);
         engine.LoadSceneNow(scene);
         return new HeadlessHost(engine, fps);
     }

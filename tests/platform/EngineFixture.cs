@@ -3,10 +3,10 @@ using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests;
 
-/// <summary>Engines for tests: an in-memory store, the real content folder, a 1920 × 1080 logical screen.</summary>
+/// <summary>Engines for tests: an in-memory store, the real content folder with the fixtures, the logical screen.</summary>
 static class TestEngines
 {
-    public static Engine Create(int width = 1920, int height = 1080, KeyValueStore? store = null, string? contentRoot = null) =>
+    public static Engine Create(int width = LogicalScreen.Width, int height = LogicalScreen.Height, KeyValueStore? store = null, string? contentRoot = null) =>
         new(contentRoot == null ? new SceneLoader(ContentRoots, new ComponentRegistry()) : new SceneLoader(contentRoot, new ComponentRegistry()),
             store ?? new KeyValueStore(), width, height);
 

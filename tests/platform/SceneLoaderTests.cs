@@ -105,7 +105,7 @@ public class SceneLoaderTests
         try
         {
             Tumbleworks.Content.Assets.RegisterAll();
-            var engine = new Engine(new SceneLoader(new[] { game, tests }, new ComponentRegistry()), new KeyValueStore(), 1920, 1080);
+            var engine = new Engine(new SceneLoader(new[] { game, tests }, new ComponentRegistry()), new KeyValueStore(), LogicalScreen.Width, LogicalScreen.Height);
             // The game's own scene wins over the fixture's of the same name; the fixture scene takes the game's prefab.
             Assert.Equal(new Vector3(1), engine.LoadSceneNow("Game").Find<BoxCollider>("Block")!.Size);
             Assert.Equal(new Vector3(1), engine.LoadSceneNow("Fixture").Find<BoxCollider>("Block")!.Size);

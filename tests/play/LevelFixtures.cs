@@ -23,7 +23,7 @@ sealed class LevelHarness
     }
 
     /// <summary>Loads a scene as the given stored level (with a fresh in-memory store unless one is given).</summary>
-    public static LevelHarness Load(string scene, int level, int width = 1920, int height = 1080, KeyValueStore? store = null)
+    public static LevelHarness Load(string scene, int level, int width = LogicalScreen.Width, int height = LogicalScreen.Height, KeyValueStore? store = null)
     {
         Tumbleworks.Content.Assets.RegisterAll();
         store ??= new KeyValueStore();

@@ -14,7 +14,7 @@ public class ReplayTests
     {
         Tumbleworks.Content.Assets.RegisterAll();
         var store = new KeyValueStore();
-        var engine = TumbleworksGame.CreateEngine(store, 1920, 1080, TestEngines.ContentRoots);
+        var engine = TumbleworksGame.CreateEngine(store, TestEngines.ContentRoots);
         var result = LevelRun.Play(engine, 1, Solution.Load(SolutionFile("fixture")), "FixtureLevel");
 
         Assert.Null(result.error);
@@ -41,7 +41,7 @@ public class ReplayTests
     {
         Tumbleworks.Content.Assets.RegisterAll();
         var steps = Solution.Load(SolutionFile("fixture"));
-        LevelRunResult Run() => LevelRun.Play(TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoots), 1, steps, "FixtureLevel");
+        LevelRunResult Run() => LevelRun.Play(TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots), 1, steps, "FixtureLevel");
         var a = Run();
         var b = Run();
         Assert.Equal((a.frames, a.simSeconds, a.paid), (b.frames, b.simSeconds, b.paid));
@@ -51,13 +51,13 @@ public class ReplayTests
     public void A_run_that_cannot_win_reports_it_and_a_missing_scene_is_an_error()
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        var idle = LevelRun.Play(TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoots), 1,
+        var idle = LevelRun.Play(TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots), 1,
             Array.Empty<SolutionStep>(), "FixtureLevel", maxSeconds: 5);
         Assert.False(idle.won);
         Assert.Null(idle.error);
         Assert.Equal(300, idle.frames);
 
-        var missing = LevelRun.Play(TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoots), 1,
+        var missing = LevelRun.Play(TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots), 1,
             Array.Empty<SolutionStep>(), "NoSuchScene", maxSeconds: 5);
         Assert.False(missing.won);
         Assert.Contains("NoSuchScene", missing.error);

@@ -22,7 +22,7 @@ public class RoadTests
         {
             Tumbleworks.Content.Assets.RegisterAll();
             Store = TumbleworksGame.OpenStore(Dir);
-            Engine = TumbleworksGame.CreateEngine(Store, 1920, 1080, TestEngines.ContentRoots);
+            Engine = TumbleworksGame.CreateEngine(Store, TestEngines.ContentRoots);
             Host = new HeadlessHost(Engine);
         }
 

@@ -20,7 +20,7 @@ sealed class TubeWorld
         Tumbleworks.Content.Assets.RegisterAll();
         var store = new KeyValueStore();
         store.SetInt("level", level);
-        Engine = TumbleworksGame.CreateEngine(store, 1920, 1080, TestEngines.ContentRoots);
+        Engine = TumbleworksGame.CreateEngine(store, TestEngines.ContentRoots);
         Host = new HeadlessHost(Engine, 60);
         Scene = Engine.LoadSceneNow(sceneName);
         Host.Frame();   // every component starts

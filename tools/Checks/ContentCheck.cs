@@ -46,7 +46,7 @@ public static class ContentCheck
         int checkedLevels = 0, missing = 0;
         for (int level = 1; level <= LevelTable.LastLevel; level++)
         {
-            var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, contentRoots);
+            var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), contentRoots);
             if (!engine.Loader.SceneExists(LevelTable.SceneFor(level))) { missing++; continue; }
             checkedLevels++;
             problems.AddRange(CheckLevel(level, engine));

@@ -119,7 +119,7 @@ static class BenchCommand
         return deterministic ? 0 : 1;
     }
 
-    static Engine NewEngine() => new(new SceneLoader(AppContext.BaseDirectory, new ComponentRegistry()), new KeyValueStore(), 1920, 1080);
+    static Engine NewEngine() => new(new SceneLoader(AppContext.BaseDirectory, new ComponentRegistry()), new KeyValueStore(), LogicalScreen.Width, LogicalScreen.Height);
 
     static double Time(Action work)
     {

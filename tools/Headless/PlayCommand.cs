@@ -63,7 +63,7 @@ public static class PlayCommand
                 result = Failed(level.Value, scene, e.Message);
                 return Report(result);
             }
-            var engine = TumbleworksGame.CreateEngine(TumbleworksGame.OpenStore(dataDir), 1920, 1080);
+            var engine = TumbleworksGame.CreateEngine(TumbleworksGame.OpenStore(dataDir));
             result = LevelRun.Play(engine, level.Value, steps, scene, fps, seconds);
         }
         finally
