@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.App;
 

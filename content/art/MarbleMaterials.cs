@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Content;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Replay;
 

@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The desktop window around an engine: a resizable window that letterboxes one logical screen, the mouse as one
@@ -67,7 +70,7 @@ public sealed class DesktopHost : IDisposable
 
     static unsafe void SetIcon()
     {
-        if (Resources.Load<Platform.Texture>("UI/Icon") is not { } icon) return;
+        if (Resources.Load<Render.Texture>("UI/Icon") is not { } icon) return;
         fixed (byte* pixels = icon.Pixels) Raylib.SetWindowIcon(GpuTextures.AsImage(icon, pixels));
     }
 

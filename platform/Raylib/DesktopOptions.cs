@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
 
 /// <summary>How the desktop window runs.</summary>
 public sealed class DesktopOptions

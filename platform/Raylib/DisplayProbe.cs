@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
 
 /// <summary>
 /// Checks that a window can be opened before raylib tries: raylib crashes the process when its window system

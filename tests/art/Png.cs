@@ -1,5 +1,4 @@
 using System.IO.Compression;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests.Art;
 

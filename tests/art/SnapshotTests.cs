@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbleworks.Content;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests.Art;
 

@@ -1,5 +1,4 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;

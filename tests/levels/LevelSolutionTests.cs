@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using Tumbleworks.Checks;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;

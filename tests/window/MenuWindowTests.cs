@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.WindowTests;
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text.Json;
 using Jitter2;
 using Jitter2.Dynamics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Headless;
 

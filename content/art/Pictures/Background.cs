@@ -1,4 +1,3 @@
-using Tumbleworks.Platform;
 using static Tumbleworks.Content.Shading;
 
 namespace Tumbleworks.Content;

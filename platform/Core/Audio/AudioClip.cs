@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Audio;
 
 /// <summary>
 /// Mono PCM samples in -1..1 at <see cref="SampleRate"/>; synthesized by the game's own code.

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Content;
 
 /// <summary>
 /// The fixed set of component types that scene files may name. Nothing outside it can be created from data.

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Content;
 
 /// <summary>
 /// A process-wide cache of values that never change once made (parsed content files, reflection tables): each value

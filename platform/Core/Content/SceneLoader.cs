@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Content;
 
 /// <summary>
 /// Builds scenes from the JSON files under the content folders: "scenes/NAME.json" and reusable "prefabs/NAME.json".

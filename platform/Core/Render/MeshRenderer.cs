@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Render;
 
 /// <summary>Draws a mesh with a material at the object's world transform.</summary>
 public sealed class MeshRenderer : Component

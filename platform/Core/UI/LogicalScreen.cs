@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.UI;
 
 /// <summary>
 /// The logical screen that scenes, panels and full-screen pictures are authored for, and every host's default:

@@ -1,6 +1,9 @@
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The regular and bold fonts of the 2D layer, rasterised once at a large size and drawn with mipmaps and trilinear

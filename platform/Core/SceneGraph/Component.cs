@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.SceneGraph;
 
 /// <summary>
 /// Behaviour attached to a scene object. The engine calls <see cref="Awake"/> as the component is attached (for

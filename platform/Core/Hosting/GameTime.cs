@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Hosting;
 
 /// <summary>The engine's clock: the only time game code reads, so that replays are exact.</summary>
 public sealed class GameTime

@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Maths;
 
 /// <summary>A colour with float channels in 0..1.</summary>
 public readonly record struct Color4(float R, float G, float B, float A = 1f)

@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Hosting;
 
 /// <summary>
 /// One running game: its clock, input, store, audio, ads, scene loader and the current scene.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.SceneGraph;
 
 /// <summary>
 /// A named, tagged scene object with a local transform, children and components.

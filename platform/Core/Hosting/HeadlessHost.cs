@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Hosting;
 
 /// <summary>
 /// Runs an engine without a window at a fixed frame rate, with scripted touches fed through the same input path

@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.SceneGraph;
 
 /// <summary>
 /// One loaded scene: its objects, the name and tag indexes used by lookups, its physics world,

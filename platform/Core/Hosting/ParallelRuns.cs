@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Hosting;
 
 /// <summary>
 /// Runs independent games side by side (replays of many levels, say): every job runs from start to finish on a fresh

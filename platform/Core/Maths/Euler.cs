@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Maths;
 
 /// <summary>
 /// Euler angles in degrees. Rotations compose Z first, then X, then Y (world = Y·X·Z);

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.SceneGraph;
 
 /// <summary>
 /// Deep copies of template objects: children and components, with references that point inside the copied subtree

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Storage;
 
 /// <summary>
 /// The persistent store of int32 values (an absent key reads 0), kept in one JSON file.
