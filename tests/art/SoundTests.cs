@@ -28,7 +28,6 @@ public class SoundTests
         Assert.True(Rms(clip.Samples, 0, Ms(clip, 60)) > 0.01f, $"{name} starts silent");
         Assert.True(MathF.Abs(clip.Samples[^1]) < 0.01f && MathF.Abs(clip.Samples[0]) < 0.05f, $"{name} starts or ends with a click");
         AssertNoJumps(clip);
-        Dump(clip);
     }
 
     [Theory]
@@ -50,7 +49,6 @@ public class SoundTests
         float seam = MathF.Abs(clip.Samples[^1] - clip.Samples[0]);
         Assert.True(seam <= MaxStep(clip.Samples) + 1e-4f, $"{name} clicks at the loop point ({seam})");
         AssertNoJumps(clip);
-        Dump(clip);
     }
 
     [Fact]
@@ -97,19 +95,5 @@ public class SoundTests
         double sum = 0;
         for (int i = from; i < from + count; i++) sum += s[i] * s[i];
         return (float)Math.Sqrt(sum / count);
-    }
-
-    /// <summary>With ART_DUMP set, writes the clip as a 16-bit WAV for listening and measuring.</summary>
-    static void Dump(AudioClip clip)
-    {
-        var dir = Environment.GetEnvironmentVariable("ART_DUMP");
-        if (string.IsNullOrEmpty(dir)) return;
-        Directory.CreateDirectory(dir);
-        using var w = new BinaryWriter(File.Create(Path.Combine(dir, clip.Name + ".wav")));
-        int bytes = clip.Samples.Length * 2;
-        w.Write("RIFF"u8); w.Write(36 + bytes); w.Write("WAVEfmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1);
-        w.Write(clip.SampleRate); w.Write(clip.SampleRate * 2); w.Write((short)2); w.Write((short)16);
-        w.Write("data"u8); w.Write(bytes);
-        foreach (var v in clip.Samples) w.Write((short)Math.Clamp(v * 32767, -32768, 32767));
     }
 }

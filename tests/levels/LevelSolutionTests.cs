@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Tumbleworks.Checks;
 using Tumbleworks.Game;
 using Tumbleworks.Replay;
@@ -10,28 +9,28 @@ public class LevelSolutionTests
 {
     static readonly string SolutionFolder = Path.Combine(TestEngines.ContentRoot, "solutions");
 
-    /// <summary>The recorded solutions "levelNN.json" and the level each proves.</summary>
-    public static IEnumerable<(int level, string file)> Solutions() =>
-        Directory.Exists(SolutionFolder)
-            ? Directory.GetFiles(SolutionFolder, "level*.json")
-                .Select(f => (m: Regex.Match(Path.GetFileName(f), @"^level(\d\d)\.json$"), f))
-                .Where(x => x.m.Success)
-                .Select(x => (int.Parse(x.m.Groups[1].Value), x.f))
-                .OrderBy(x => x.Item1)
-            : Enumerable.Empty<(int, string)>();
+    /// <summary>The recorded solution that proves a level: "levelNN.json".</summary>
+    static string SolutionFile(int level) => Path.Combine(SolutionFolder, $"level{level:00}.json");
+
+    static readonly int[] Levels = Enumerable.Range(1, LevelTable.LastLevel).ToArray();
+
+    [Fact]
+    public void Every_level_has_its_recorded_solution_and_the_folder_holds_nothing_else()
+    {
+        var files = Directory.GetFiles(SolutionFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(Levels.Select(level => Path.GetFileName(SolutionFile(level))), files);
+    }
 
     [Fact]
     public void Every_recorded_solution_wins_its_level_within_par()
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        var solutions = Solutions().ToList();
-        var results = new LevelRunResult[solutions.Count];
+        var results = new LevelRunResult[Levels.Length];
         // One level per thread, each world single-threaded, as replays are meant to run.
-        Parallel.For(0, solutions.Count, i =>
+        Parallel.For(0, Levels.Length, i =>
         {
-            var (level, file) = solutions[i];
             var engine = TumbleworksGame.CreateEngine(new KeyValueStore());
-            results[i] = LevelRun.Play(engine, level, Solution.Load(file));
+            results[i] = LevelRun.Play(engine, Levels[i], Solution.Load(SolutionFile(Levels[i])));
         });
         var failures = results
             .Where(r => !r.won || r.paid > r.par || r.error != null)
@@ -46,9 +45,7 @@ public class LevelSolutionTests
         Tumbleworks.Content.Assets.RegisterAll();
         var report = ContentCheck.CheckAll();
         Assert.True(report.Problems.Count == 0, string.Join("\n", report.Problems));
-        // Every recorded solution has its scene.
-        foreach (var (level, _) in Solutions())
-            Assert.True(TumbleworksGame.CreateEngine(new KeyValueStore()).Loader.SceneExists(LevelTable.SceneFor(level)), $"level {level} has a solution but no scene");
+        Assert.Equal((Levels.Length, 0), (report.LevelsChecked, report.LevelsWithoutScene));   // every level has its scene
     }
 }
 

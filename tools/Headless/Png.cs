@@ -1,8 +1,8 @@
 using System.IO.Compression;
 
-namespace Tumbleworks.Tests.Art;
+namespace Tumbleworks.Headless;
 
-/// <summary>Writes a texture as a PNG, so generated pictures can be looked at (set ART_DUMP to a folder).</summary>
+/// <summary>Writes a texture as a PNG, so that generated pictures can be looked at.</summary>
 static class Png
 {
     public static void Write(Texture t, string file)
