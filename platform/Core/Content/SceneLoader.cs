@@ -88,6 +88,14 @@ public sealed class SceneLoader
         public readonly List<Pending> references = new();
         public readonly List<(Clickable button, string file, string objectPath)> handlers = new();
         public readonly Stack<string> prefabStack = new();
+        // Components built and not woken yet: they wake once their top-level entry is complete.
+        public readonly List<Component> asleep = new();
+
+        public void WakeAll()
+        {
+            foreach (var c in asleep) c.CallAwake();
+            asleep.Clear();
+        }
     }
 
     /// <summary>Fills a new scene from its file.</summary>
@@ -108,7 +116,11 @@ public sealed class SceneLoader
                 case "objects":
                     if (prop.Value.ValueKind != JsonValueKind.Array) throw new ContentException($"{rel}: \"objects\" must be an array");
                     foreach (var entry in prop.Value.EnumerateArray())
-                        foreach (var obj in BuildEntry(entry, rel, "", build)) scene.Add(obj);
+                    {
+                        var made = BuildEntry(entry, rel, "", build);
+                        build.WakeAll();
+                        foreach (var obj in made) scene.Add(obj);
+                    }
                     break;
                 case "floorY":
                     if (prop.Value.ValueKind != JsonValueKind.Number) throw new ContentException($"{rel}: \"floorY\" must be a number");
@@ -264,6 +276,7 @@ public sealed class SceneLoader
         {
             if (comp == null) throw new ContentException($"{file}: object {path}: no component \"{typeName}\" to remove");
             go.RemoveComponentRaw(comp);
+            build.asleep.Remove(comp);
             return;
         }
         bool fresh = comp == null;
@@ -285,7 +298,11 @@ public sealed class SceneLoader
             catch (TargetInvocationException ex) { throw new ContentException($"{file}: object {path}: field \"{typeName}.{p.Name}\": {ex.InnerException?.Message}"); }
         }
         if (comp is Clickable button) build.handlers.Add((button, file, path));
-        if (fresh) go.AddRaw(comp);
+        if (fresh)
+        {
+            go.AttachRaw(comp);
+            build.asleep.Add(comp);
+        }
     }
 
     static Dictionary<string, MemberInfo> Members(Type t) => memberCache.Get(t);

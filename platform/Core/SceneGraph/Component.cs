@@ -2,7 +2,9 @@ namespace Tumbleworks.Platform.SceneGraph;
 
 /// <summary>
 /// Behaviour attached to a scene object. The engine calls <see cref="Awake"/> as the component is attached (for
-/// components loaded from a scene file or copied from a template: after their fields are set), <see cref="Start"/>
+/// components copied from a template: after their fields are copied; for components loaded from a scene file: once
+/// their whole entry is built, with a prefab's values and the scene's changes to them, before the entry joins the
+/// scene, so that what Awake builds joins it too), <see cref="Start"/>
 /// once, before the first frame in which the object is active and before any trigger hook, <see cref="Update"/>
 /// once per frame, the trigger hooks after physics steps, and <see cref="OnDestroy"/> when the object (or the
 /// component) is destroyed or the scene is replaced.

@@ -165,8 +165,8 @@ public sealed class GameObject
         scene?.Unregister(component);
     }
 
-    /// <summary>Adds a component while the object is being built (before it joins a scene).</summary>
-    internal void AddRaw(Component c) { c.Attach(this); components.Add(c); c.CallAwake(); }
+    /// <summary>Adds a component while the object is being built (before it joins a scene); the builder wakes it.</summary>
+    internal void AttachRaw(Component c) { c.Attach(this); components.Add(c); }
     internal void RemoveComponentRaw(Component c) => components.Remove(c);
 
     // ---- transform --------------------------------------------------------------------------
