@@ -29,7 +29,7 @@ try
         Title = TumbleworksGame.Title,
         Width = options.Width,
         Height = options.Height,
-        ScreenshotFolder = options.DataDir ?? KeyValueStore.DefaultDirectory(TumbleworksGame.DataFolder),
+        ScreenshotFolder = options.DataDir ?? TumbleworksGame.UserDataFolder,
         ScreenshotFile = options.ScreenshotFile,
         ScreenshotAfter = options.ScreenshotAfter,
         MaxFps = options.MaxFps,

@@ -24,4 +24,7 @@ public static class Assets
         HowToPictures.Register();
         return true;
     }
+
+    /// <summary>The game's icon drawn at a size of its own (the desktop's icon files; the window uses "UI/Icon").</summary>
+    public static Texture Icon(int size) => WindowIcon.Draw(size).ToTexture("Icon" + size);
 }

@@ -145,12 +145,4 @@ public class StoreTests : IDisposable
         store.SetInt("level", 1);
         Assert.True(File.Exists(path));
     }
-
-    [Theory]
-    [InlineData("/data/x", "/home/p", "/data/x/tumbleworks")]
-    [InlineData("", "/home/p", "/home/p/.local/share/tumbleworks")]
-    [InlineData(null, "/home/p", "/home/p/.local/share/tumbleworks")]
-    [InlineData("relative/path", "/home/p", "/home/p/.local/share/tumbleworks")]
-    public void The_data_folder_follows_XDG_DATA_HOME_else_the_home_folder(string? xdg, string home, string expected) =>
-        Assert.Equal(expected, KeyValueStore.DefaultDirectory("tumbleworks", xdg, home));
 }

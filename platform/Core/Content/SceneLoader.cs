@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 
@@ -307,6 +308,7 @@ public sealed class SceneLoader
 
     static Dictionary<string, MemberInfo> Members(Type t) => memberCache.Get(t);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.OwnAssembliesStayWhole)]
     static Dictionary<string, MemberInfo> FindMembers(Type type)
     {
         var d = new Dictionary<string, MemberInfo>(StringComparer.OrdinalIgnoreCase);

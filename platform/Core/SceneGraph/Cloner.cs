@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -15,6 +16,7 @@ static class Cloner
 
     static readonly OnceCache<Type, (FieldInfo field, FieldKind kind)[]> copiedFields = new(FindCopiedFields);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = Trimming.OwnAssembliesStayWhole)]
     public static GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, GameObject? parent)
     {
         if (template.IsDestroyed) throw new InvalidOperationException($"cannot copy {template.Name}: it has been destroyed");
@@ -94,6 +96,8 @@ static class Cloner
     /// <summary>The fields of a component type that a copy must not share with its template.</summary>
     static (FieldInfo, FieldKind)[] CopiedFields(Type t) => copiedFields.Get(t);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.OwnAssembliesStayWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Trimming.OwnAssembliesStayWhole)]
     static (FieldInfo, FieldKind)[] FindCopiedFields(Type type)
     {
         var list = new List<(FieldInfo, FieldKind)>();

@@ -40,20 +40,6 @@ public sealed class KeyValueStore
     /// <summary>The temporary file a write goes through before it replaces the store file.</summary>
     public string? TempPath => path == null ? null : path + ".tmp";
 
-    /// <summary>The folder for the game's data: $XDG_DATA_HOME/&lt;game&gt;, else ~/.local/share/&lt;game&gt;.</summary>
-    public static string DefaultDirectory(string gameFolder) =>
-        DefaultDirectory(gameFolder, Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-
-    /// <summary>The same, from given values of $XDG_DATA_HOME and the home folder (a relative XDG path is ignored).</summary>
-    public static string DefaultDirectory(string gameFolder, string? xdgDataHome, string home)
-    {
-        var root = !string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
-            ? xdgDataHome
-            : Path.Combine(home, ".local", "share");
-        return Path.Combine(root, gameFolder);
-    }
-
     public int GetInt(string key) => values.TryGetValue(key, out var v) ? v : 0;
 
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -85,7 +71,7 @@ public sealed class KeyValueStore
         try
         {
             var text = File.ReadAllText(path);
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(text)
+            var parsed = JsonSerializer.Deserialize(text, StoreJson.Default.DictionaryStringInt32)
                          ?? throw new JsonException("the file holds null");
             foreach (var (k, v) in parsed) values[k] = v;
         }
@@ -122,7 +108,7 @@ public sealed class KeyValueStore
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var sorted = new SortedDictionary<string, int>(values, StringComparer.Ordinal);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, StoreJson.Default.SortedDictionaryStringInt32);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var target = wrapTempStream?.Invoke(fs) ?? fs;
