@@ -43,10 +43,6 @@ public sealed class ComponentRegistry
         type = typeof(void); create = null!; return false;
     }
 
-    public string NameOf(Type t) => types.FirstOrDefault(kv => kv.Value.type == t).Key ?? t.Name;
-
-    public IEnumerable<string> Names => types.Keys;
-
     /// <summary>A public, parameterless, void instance method of a registered type: the only kind of button handler.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.OwnAssembliesStayWhole)]
     public static MethodInfo? FindHandler(Type type, string method) =>

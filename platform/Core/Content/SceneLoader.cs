@@ -44,7 +44,6 @@ public sealed class SceneLoader
     }
 
     public IReadOnlyList<string> ContentRoots => contentRoots;
-    public ComponentRegistry Registry => registry;
 
     public bool SceneExists(string name) => IsSafeName(name) && File.Exists(ScenePath(name));
 

@@ -23,8 +23,6 @@ public sealed class HeadlessHost
     /// <summary>Queues the touches of one future frame (an empty array is a frame with no touch).</summary>
     public void Queue(params Touch[] frameTouches) => script.Enqueue(frameTouches);
 
-    public int QueuedFrames => script.Count;
-
     /// <summary>One frame: the next scripted touches (or none), then the engine's frame.</summary>
     public void Frame()
     {

@@ -390,20 +390,6 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Takes exactly one physics step (tests and benchmarks).</summary>
-    internal void StepOnce()
-    {
-        BuildPending();
-        BeginSweeps(1);
-        world.Step(StepSeconds, false);
-        StepsTaken++;
-        SyncDynamic();
-        triggers.Detect();
-        triggers.Dispatch();
-        BuildPending();
-        EndSweeps();
-    }
-
     /// <summary>
     /// Jitter works out each body's velocity change from gravity at the end of a step, for the next one; so a body's
     /// gravity switched (or a body made) between steps would feel the old setting for one more step, and a marble

@@ -8,7 +8,6 @@ public sealed class MeshRenderer : Component
 
     public Mesh? Mesh { get; set; }
     public bool Enabled { get; set; } = true;
-    public bool CastShadows { get; set; } = true;
 
     /// <summary>The material as assigned (shared with every object that uses it).</summary>
     public Material? SharedMaterial

@@ -125,7 +125,6 @@ public sealed class GameObject
     internal void SetParentRaw(GameObject newParent) { parent = newParent; newParent.children.Add(this); MarkDirty(); }
     internal void RefreshActiveFromParent() => RefreshActive(parent == null || parent.activeInHierarchy);
     internal void AddCopiedComponent(Component c) => components.Add(c);
-    internal void RemoveChildRaw(GameObject child) => children.Remove(child);
     internal void DetachFromParentRaw() { parent?.children.Remove(this); parent = null; }
 
     // ---- components -------------------------------------------------------------------------

@@ -36,7 +36,6 @@ public sealed class KeyValueStore
         Load();
     }
 
-    public string? FilePath => path;
     /// <summary>The temporary file a write goes through before it replaces the store file.</summary>
     public string? TempPath => path == null ? null : path + ".tmp";
 

@@ -31,8 +31,6 @@ sealed unsafe class WorldRenderer : IDisposable
         material.Shader = shader.Shader;
     }
 
-    public int UploadedMeshes => meshes.Count;
-
     public void Draw(FrameContents frame, Letterbox box, int renderHeight)
     {
         var cam = frame.Camera;
