@@ -6,7 +6,7 @@ namespace Tumbleworks.Content;
 static class MarbleMaterials
 {
     /// <summary>Material names by colour kind (1 silver … 8 black); index 0 is no kind.</summary>
-    public static readonly ImmutableArray<string> Names = [ "", "Silber", "Rot", "Grun", "Blau", "Gelb", "Lila", "Orange", "Schwarz" ];
+    public static readonly ImmutableArray<string> Names = ["", "Silber", "Rot", "Grun", "Blau", "Gelb", "Lila", "Orange", "Schwarz"];
 
     /// <summary>
     /// Base colour of each kind as the marble shows it: the display colours of the kinds, with pure red, green

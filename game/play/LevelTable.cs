@@ -14,7 +14,7 @@ public static class LevelTable
     public const string MenuScene = "Main";
 
     /// <summary>Marble price of each kind 0..8.</summary>
-    public static readonly ImmutableArray<int> preise = [ 0, 1, 5, 5, 5, 10, 10, 10, 25 ];
+    public static readonly ImmutableArray<int> preise = [0, 1, 5, 5, 5, 10, 10, 10, 25];
 
     /// <summary>Coin par of each level 0..45: paying no more than this earns three stars.</summary>
     public static readonly ImmutableArray<int> levelkugeln =

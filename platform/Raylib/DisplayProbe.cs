@@ -22,6 +22,6 @@ static class DisplayProbe
             throw new InvalidOperationException(string.IsNullOrEmpty(name)
                 ? "cannot open the window: no display (DISPLAY is not set; the headless tool runs without one)"
                 : $"cannot open the window: display {name} does not answer");
-        XCloseDisplay(display);
+        _ = XCloseDisplay(display);   // only asked whether the display answers
     }
 }

@@ -139,7 +139,7 @@ public class SoundTests
 /// <summary>The three music tracks, rendered once for all the music tests, cut into bars.</summary>
 public sealed class MusicTracks
 {
-    public readonly Dictionary<string, (AudioClip clip, float[][] bars)> Tracks = new();
+    public Dictionary<string, (AudioClip clip, float[][] bars)> Tracks { get; } = new();
 
     public MusicTracks()
     {

@@ -86,5 +86,5 @@ sealed class LevelHarness
         return m;
     }
 
-    public string Text(GameObject? o) => o?.Get<Text>()?.Value ?? "<none>";
+    public static string Text(GameObject? o) => o?.Get<Text>()?.Value ?? "<none>";
 }

@@ -74,7 +74,7 @@ public class PanelTests
         var h = LevelHarness.Load("FixtureLevel", level);
         var card = h.Controls.panel2!;
         Assert.Equal((title, diff, three, two),
-            (h.Text(card.FindChild("Level")), h.Text(card.FindChild("Diff")), h.Text(card.FindChild("Coins")), h.Text(card.FindChild("Coins2"))));
+            (LevelHarness.Text(card.FindChild("Level")), LevelHarness.Text(card.FindChild("Diff")), LevelHarness.Text(card.FindChild("Coins")), LevelHarness.Text(card.FindChild("Coins2"))));
     }
 
     [Fact]

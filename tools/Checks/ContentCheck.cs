@@ -30,6 +30,8 @@ public static class ContentCheck
         "AudioGlocke", "AudioPendel", "AudioSchleim", "AudioBeamer", "AudioAufzug",
     };
 
+    static readonly string[] musicObjects = { "Easy", "Medium", "Hard" };
+
     /// <summary>The level whose introduction card presents each mechanism: no earlier level may use it.</summary>
     static readonly (Type type, int level)[] introducedIn =
     {
@@ -75,7 +77,7 @@ public static class ContentCheck
         // The level frame.
         foreach (var path in frameObjects) if (FindAny(scene, path) == null) Problem($"no object \"{path}\"");
         foreach (var name in soundObjects) if (FindAny(scene, name)?.Get<AudioSource>() == null) Problem($"no sound object \"{name}\"");
-        if (new[] { "Easy", "Medium", "Hard" }.All(n => scene.Find<AudioSource>(n) == null)) Problem("no music object \"Easy\", \"Medium\" or \"Hard\"");
+        if (musicObjects.All(n => scene.Find<AudioSource>(n) == null)) Problem("no music object \"Easy\", \"Medium\" or \"Hard\"");
         RequireComponent<Controls>(scene, "Saw1", Problem);
         RequireComponent<Saw>(scene, "Saw1", Problem);
         RequireComponent<Explosion>(scene, "Explosion", Problem);

@@ -133,7 +133,7 @@ public sealed class SceneLoader
         Resolve(scene, build);
     }
 
-    JsonDocument Read(string path, string rel)
+    static JsonDocument Read(string path, string rel)
     {
         try
         {
@@ -349,7 +349,7 @@ public sealed class SceneLoader
         foreach (var (button, file, path) in build.handlers) BindHandler(button, file, path);
     }
 
-    object? ResolveOne(Scene scene, Pending r, JsonElement v, Type t)
+    static object? ResolveOne(Scene scene, Pending r, JsonElement v, Type t)
     {
         if (v.ValueKind == JsonValueKind.Null) return null;
         if (v.ValueKind != JsonValueKind.String) throw new FormatException("expected an object path");

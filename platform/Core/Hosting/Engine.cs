@@ -128,5 +128,5 @@ public sealed class Engine
     }
 
     /// <summary>Tells the UI where the pointer hovers (desktop only: highlights buttons, aims the wheel).</summary>
-    public void Hover(System.Numerics.Vector2 pointer) { if (Scene != null) ui.Hover(Scene, pointer); }
+    public void Hover(System.Numerics.Vector2 at) { if (Scene != null) ui.Hover(Scene, at); }
 }

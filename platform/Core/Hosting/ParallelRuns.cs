@@ -24,7 +24,8 @@ public static class ParallelRuns
                 try { results[index] = job(inputs[index]); }
                 catch (Exception e) { errors[index] = e; }
                 finally { slots.Release(); }
-            }) { IsBackground = true, Name = $"game {index}" };
+            })
+            { IsBackground = true, Name = $"game {index}" };
             threads.Add(thread);
             thread.Start();
         }

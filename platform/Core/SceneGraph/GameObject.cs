@@ -27,25 +27,25 @@ public sealed class GameObject
     Quaternion worldRotation = Quaternion.Identity;
     Vector3 worldScale = Vector3.One;
 
-    internal Scene? scene;
+    internal Scene? joinedScene;
     internal bool destroyPending;
     internal bool destroyed;
 
     public GameObject(string name) { this.name = name; }
 
-    public Scene Scene => scene ?? throw new InvalidOperationException($"object {name} is not in a scene");
-    public bool InScene => scene != null;
+    public Scene Scene => joinedScene ?? throw new InvalidOperationException($"object {name} is not in a scene");
+    public bool InScene => joinedScene != null;
 
     public string Name
     {
         get => name;
-        set { if (value == name) return; scene?.Reindex(this, name, tag, value, tag); name = value; }
+        set { if (value == name) return; joinedScene?.Reindex(this, name, tag, value, tag); name = value; }
     }
 
     public string Tag
     {
         get => tag;
-        set { if (value == tag) return; scene?.Reindex(this, name, tag, name, value); tag = value; }
+        set { if (value == tag) return; joinedScene?.Reindex(this, name, tag, name, value); tag = value; }
     }
 
     /// <summary>True once <see cref="Destroy"/> was called (the object leaves the scene at the end of the frame).</summary>
@@ -76,7 +76,7 @@ public sealed class GameObject
         {
             activeInHierarchy = now;
             foreach (var c in components) c.ActiveChanged(now);
-            if (now) scene?.NoteActivated(this);
+            if (now) joinedScene?.NoteActivated(this);
         }
         foreach (var child in children) child.RefreshActive(now);
     }
@@ -109,13 +109,13 @@ public sealed class GameObject
         if (newParent == parent) return;
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException($"cannot parent {name} under its own descendant");
-        if (newParent?.scene != null && scene != null && newParent.scene != scene)
+        if (newParent?.joinedScene != null && joinedScene != null && newParent.joinedScene != joinedScene)
             throw new InvalidOperationException($"cannot parent {name} under {newParent.name} of another scene");
         Vector3 wp = Position; Quaternion wr = Rotation;
-        if (parent != null) parent.children.Remove(this); else scene?.RootChanged(this, isRoot: false);
+        if (parent != null) parent.children.Remove(this); else joinedScene?.RootChanged(this, isRoot: false);
         parent = newParent;
-        if (newParent != null) newParent.children.Add(this); else scene?.RootChanged(this, isRoot: true);
-        if (newParent?.scene != null && scene == null) newParent.scene.Adopt(this);
+        if (newParent != null) newParent.children.Add(this); else joinedScene?.RootChanged(this, isRoot: true);
+        if (newParent?.joinedScene != null && joinedScene == null) newParent.joinedScene.Adopt(this);
         if (keepWorldPose) { SetWorldPose(wp, wr); }
         else MarkDirty();
         RefreshActive(parent == null || parent.activeInHierarchy);
@@ -149,7 +149,7 @@ public sealed class GameObject
         component.Attach(this);
         components.Add(component);
         component.CallAwake();
-        scene?.Register(component);
+        joinedScene?.Register(component);
         return component;
     }
 
@@ -161,7 +161,7 @@ public sealed class GameObject
         component.ActiveChanged(false);
         component.CallDestroy();
         components.Remove(component);
-        scene?.Unregister(component);
+        joinedScene?.Unregister(component);
     }
 
     /// <summary>Adds a component while the object is being built (before it joins a scene); the builder wakes it.</summary>
@@ -320,7 +320,7 @@ public sealed class GameObject
     {
         if (IsDestroyed) return;
         MarkDestroyPending();
-        scene?.QueueDestroy(this);
+        joinedScene?.QueueDestroy(this);
     }
 
     void MarkDestroyPending()

@@ -50,7 +50,7 @@ public sealed class Scene
     internal void Adopt(GameObject obj)
     {
         if (unloaded) throw new InvalidOperationException($"scene {Name} has been unloaded; {obj.Name} cannot join it");
-        obj.scene = this;
+        obj.joinedScene = this;
         Index(byName, obj.Name, obj);
         if (obj.Tag.Length > 0) Index(byTag, obj.Tag, obj);
         foreach (var c in obj.Components) Register(c);

@@ -206,8 +206,9 @@ static class QuietStderr
             int saved = dup(2);
             int devnull = open("/dev/null", 1);
             if (saved < 0 || devnull < 0) return Restore.None;
-            dup2(devnull, 2);
-            close(devnull);
+            // Best effort: when the swap fails, the device's complaints reach standard error as they would anyway.
+            _ = dup2(devnull, 2);
+            _ = close(devnull);
             return new Restore(saved);
         }
         catch (DllNotFoundException) { return Restore.None; }
@@ -222,8 +223,8 @@ static class QuietStderr
         public void Dispose()
         {
             if (saved < 0) return;
-            dup2(saved, 2);
-            close(saved);
+            _ = dup2(saved, 2);
+            _ = close(saved);
         }
     }
 }
