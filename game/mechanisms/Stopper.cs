@@ -4,8 +4,8 @@ namespace Tumbleworks.Game;
 
 /// <summary>
 /// A stopper ("Stopper1" … "Stopper5"): its pin, the child "Stift", stands in the track and blocks the run; each
-/// <see cref="trigger"/> drops it 0.25 below the track or puts it back up. In level 15 "Stopper2" starts down, in
-/// levels 25 and 30 every stopper does.
+/// <see cref="trigger"/> drops it 0.25 below the track or puts it back up. It starts up, but down in the levels
+/// <see cref="LevelRules.StopperStartsDown"/> names.
 /// </summary>
 public sealed class Stopper : Component, ITriggerable
 {
