@@ -87,6 +87,10 @@ public sealed class Controls : Component
 
     internal CoinPurse Purse => purse;
     internal LevelPanels Panels => panels;
+    /// <summary>The terms of a player's own level, or null in the 45 levels.</summary>
+    internal OwnLevelTerms? Own { get; private set; }
+    /// <summary>The engine's frame count in the scene's first frame (this controller starts in it).</summary>
+    internal long FirstFrame { get; private set; }
 
     protected override void OnCopied(Component original, Func<GameObject?, GameObject?> remap) =>
         (purse, strip, panels) = (new(this), new(this), new(this));
@@ -95,10 +99,14 @@ public sealed class Controls : Component
     {
         verticalFoV = 2f * MathF.Atan((float)Engine.ScreenHeight * TanHalfHorizontalFov / (float)Engine.ScreenWidth) * DegreesPerRadian;
         for (int k = 1; k <= 8; k++) kugeln[k] = true;
-        level = Engine.Store.GetInt(Progress.LevelKey);
+        FirstFrame = Engine.Time.FrameCount;
+        Own = OwnLevelTerms.For(this);
+        // A player's level plays as level 0, which no row of the level tables names.
+        level = Own == null ? Engine.Store.GetInt(Progress.LevelKey) : 0;
         diffx = Engine.ScreenWidth / 1000f;
         diffy = Engine.ScreenHeight / 1000f;
-        if (LevelTable.IsLevel(level)) ApplySetup();
+        if (Own != null) Own.Setup();
+        else if (LevelTable.IsLevel(level)) ApplySetup();
         panels.ChooseFirst();
         kugelcounter = 0;
         kugel = Scene.Find("Kugeln");

@@ -28,6 +28,7 @@ sealed class LevelPanels
     /// <summary>The introduction card on the first visit of a level that has one, else the level card.</summary>
     public void ChooseFirst()
     {
+        if (c.Own != null) { c.menu = c.Own.FirstPanel; return; }
         var card = LevelTable.Card(c.level);
         if (card != null && Engine.Store.GetInt(Progress.ResetKey(c.level)) == 0)
         {
@@ -95,6 +96,7 @@ sealed class LevelPanels
     public void FillLevelCard()
     {
         if (c.panel2 == null) return;
+        if (c.Own != null) { FillOwnCard(c.Own.Card()); return; }
         int par = Controls.TableValue(c.levelkugeln, c.level);
         int diff = Controls.TableValue(c.levelndiff, c.level);
         foreach (var child in c.panel2.Children)
@@ -106,6 +108,21 @@ sealed class LevelPanels
                 case "Diff": UiElements.SetText(text, diff == 1 ? "Easy" : diff == 2 ? "Medium" : "Hard"); break;
                 case "Coins": UiElements.SetText(text, par); break;
                 case "Coins2": UiElements.SetText(text, par + par / 3); break;
+            }
+        }
+    }
+
+    void FillOwnCard((string title, string difficulty, string threeStars, string twoStars) card)
+    {
+        foreach (var child in c.panel2!.Children)
+        {
+            var text = child.Get<Text>();
+            switch (child.Name)
+            {
+                case "Level": UiElements.SetText(text, card.title); break;
+                case "Diff": UiElements.SetText(text, card.difficulty); break;
+                case "Coins": UiElements.SetText(text, card.threeStars); break;
+                case "Coins2": UiElements.SetText(text, card.twoStars); break;
             }
         }
     }
@@ -153,8 +170,11 @@ sealed class LevelPanels
         c.menu = 4;
         if (c.star1 != null && c.star1.ActiveSelf)
         {
-            c.level += 1;
-            Engine.Store.SetInt(Progress.LevelKey, c.level);
+            if (c.Own == null)
+            {
+                c.level += 1;
+                Engine.Store.SetInt(Progress.LevelKey, c.level);
+            }
             Scene.PlaySound("AudioApplaus");
             c.hauptmusi?.Get<AudioSource>()?.Stop();
         }
@@ -176,8 +196,12 @@ sealed class LevelPanels
     {
         c.menu = 0;
         if (c.panel2 != null) UiElements.Place(c.panel2, HalfW, Hidden);
-        var key = Progress.ResetKey(c.level);
-        Engine.Store.SetInt(key, Engine.Store.GetInt(key) + 1);
+        if (c.Own != null) c.Own.CountStart();
+        else
+        {
+            var key = Progress.ResetKey(c.level);
+            Engine.Store.SetInt(key, Engine.Store.GetInt(key) + 1);
+        }
         c.Purse.Recount();
     }
 
@@ -216,7 +240,11 @@ sealed class LevelPanels
     }
 
     /// <summary>The result panel's button: load the scene of the level now current (the menu when there is none).</summary>
-    public void StartFromReset() => Engine.LoadScene(LevelTable.SceneFor(c.level));
+    public void StartFromReset()
+    {
+        if (c.Own != null) c.Own.Next(won: c.star1 != null && c.star1.ActiveSelf);
+        else Engine.LoadScene(LevelTable.SceneFor(c.level));
+    }
 
     /// <summary>
     /// Every goal slot is filled: show the tally of seated marbles per kind (<paramref name="balls"/>, kinds 0..7) and
