@@ -130,7 +130,7 @@ public sealed class SceneLoader
 
     static JsonDocument ParseDocument(string document, string source)
     {
-        try { return Parse(document); }
+        try { return ParseText(document); }
         catch (JsonException e) { throw new ContentException($"{source}: malformed JSON: {e.Message}", e); }
     }
 
@@ -186,8 +186,10 @@ public sealed class SceneLoader
         catch (JsonException e) { throw new ContentException($"{rel}: malformed JSON: {e.Message}", e); }
     }
 
-    static JsonDocument Parse(string fullPath) => JsonDocument.Parse(File.ReadAllText(fullPath),
-        new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+    static JsonDocument Parse(string fullPath) => ParseText(File.ReadAllText(fullPath));
+
+    static JsonDocument ParseText(string text) =>
+        JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
 
     // ---- entries ----------------------------------------------------------------------------
 
