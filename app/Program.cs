@@ -14,7 +14,7 @@ catch (ArgumentException e)
 
 Tumbleworks.Content.Assets.RegisterAll();
 var store = TumbleworksGame.OpenStore(options.DataDir);
-var engine = TumbleworksGame.CreateEngine(store, options.Width, options.Height);
+var engine = Tumbleworks.Workshop.WorkshopGame.CreateEngine(store, options.Width, options.Height);
 engine.SceneLoaded += scene => Console.WriteLine($"scene: {scene.Name}");
 
 DesktopHost? host = null;

@@ -5,14 +5,11 @@ namespace Tumbleworks.Game;
 /// <summary>
 /// What the level controller takes from a player's level where the 45 levels take the level table and the stored
 /// progress: every funnel the level has takes drops and every kind is offered; a trial begins at once, a play with the
-/// level card showing the level's title, difficulty and par; coins come from a purse of <see cref="Purse"/> that is
-/// not stored; a win is kept under the level's own keys (<see cref="PlayerLevelKeys"/>) and never advances "level".
+/// level card showing the level's title, difficulty and par; coins come from a purse of <see cref="PlayerLevel.Purse"/>
+/// that is not stored; a win is kept under the level's own keys (<see cref="PlayerLevelKeys"/>) and never advances "level".
 /// </summary>
 sealed class OwnLevelTerms
 {
-    /// <summary>The coins every attempt at a player's level starts with: the game's own balance is not touched.</summary>
-    public const int Purse = 1000;
-
     static readonly string[] FunnelNames = { "Trichter", "Trichter2", "Trichter3" };
 
     readonly Controls c;

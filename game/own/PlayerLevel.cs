@@ -9,6 +9,8 @@ namespace Tumbleworks.Game;
 public sealed class PlayerLevel : Component
 {
     public const string ObjectName = "PlayerLevel";
+    /// <summary>The coins every attempt at a player's level starts with: the game's own balance is not touched.</summary>
+    public const int Purse = 1000;
 
     public string title = "";
     /// <summary>Coins the author's winning test paid; three stars up to it. 0: not proven.</summary>

@@ -14,7 +14,7 @@ sealed class CoinPurse
     KeyValueStore Store => c.Engine.Store;
 
     /// <summary>The balance computed from the store (the same routine as the level-select menu's); a player's level has its own purse.</summary>
-    public int Balance() => c.Own != null ? OwnLevelTerms.Purse : Progress.Balance(Store);
+    public int Balance() => c.Own != null ? PlayerLevel.Purse : Progress.Balance(Store);
 
     /// <summary>At the start of the scene: the balance, and nothing paid yet.</summary>
     public void Open()

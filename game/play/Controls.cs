@@ -79,6 +79,13 @@ public sealed class Controls : Component
 
     static readonly string[] MusicObjects = { "Easy", "Medium", "Hard" };
 
+    /// <summary>Per-mille places of the balance label, the paid label, the coin icon and the menu icon.</summary>
+    public static readonly Vector2 CoinsAt = new(945, 943), PaidAt = new(940, 885), CoinAt = new(890, 950), MenuAt = new(940, 75);
+
+    /// <summary>The camera's vertical field of view in degrees that keeps the horizontal one at 50° on this screen.</summary>
+    public static float VerticalFov(int screenWidth, int screenHeight) =>
+        2f * MathF.Atan((float)screenHeight * TanHalfHorizontalFov / (float)screenWidth) * DegreesPerRadian;
+
     CoinPurse purse;
     StripTouch strip;
     LevelPanels panels;
@@ -97,7 +104,7 @@ public sealed class Controls : Component
 
     protected override void Start()
     {
-        verticalFoV = 2f * MathF.Atan((float)Engine.ScreenHeight * TanHalfHorizontalFov / (float)Engine.ScreenWidth) * DegreesPerRadian;
+        verticalFoV = VerticalFov(Engine.ScreenWidth, Engine.ScreenHeight);
         for (int k = 1; k <= 8; k++) kugeln[k] = true;
         FirstFrame = Engine.Time.FrameCount;
         Own = OwnLevelTerms.For(this);
@@ -141,15 +148,15 @@ public sealed class Controls : Component
         {
             case "Coins":
                 cointext = child.Get<Text>();
-                PlacePerMille(child, 945, 943);
+                PlacePerMille(child, CoinsAt.X, CoinsAt.Y);
                 break;
             case "Coins2":
                 coinstmp = 0;
                 cointext2 = child.Get<Text>();
-                PlacePerMille(child, 940, 885);
+                PlacePerMille(child, PaidAt.X, PaidAt.Y);
                 break;
-            case "Coin": PlacePerMille(child, 890, 950); break;
-            case "Menu": PlacePerMille(child, 940, 75); break;
+            case "Coin": PlacePerMille(child, CoinAt.X, CoinAt.Y); break;
+            case "Menu": PlacePerMille(child, MenuAt.X, MenuAt.Y); break;
             default:
                 if (panels.LayOut(child)) break;
                 int kind = Strip.KindOfImage(child.Name);

@@ -236,7 +236,7 @@ sealed class LevelPanels
         c.star1?.SetActive(false);
         c.star2?.SetActive(false);
         c.star3?.SetActive(false);
-        UiElements.SetText(c.textWin, "Reset   - 5");
+        UiElements.SetText(c.textWin, c.Own != null ? "Reset" : "Reset   - 5");
     }
 
     /// <summary>The result panel's button: load the scene of the level now current (the menu when there is none).</summary>
@@ -253,7 +253,8 @@ sealed class LevelPanels
     public void ShowWin(int[] balls, int stars)
     {
         FillColourLines(balls);
-        UiElements.SetText(c.textWin, "Win  + 20");
+        // A player's level adds nothing to the coins: its win is only a win.
+        UiElements.SetText(c.textWin, c.Own != null ? "Win" : "Win  + 20");
         if (stars < 3) c.star3?.SetActive(false);
         if (stars < 2) c.star2?.SetActive(false);
         // The menu panel may be open when the last marble lands: it goes away, or its buttons would stay live under the result.

@@ -51,15 +51,15 @@ public sealed class Editor
         int count = Layout.CountOf(part);
         if (Layout.Pieces.Count >= MostPieces) return $"a level holds at most {MostPieces} pieces";
         if (count >= info.Most) return $"a level holds at most {info.Most} of \"{info.Label}\"";
-        var piece = new Piece(0, part, Snap(at, free));
+        var piece = Piece.New(part, Snap(at, free));
         switch (part)
         {
             case Part.GoalRow:
-                piece = piece with { Row = Layout.FreeRow(Part.GoalRow), Slots = "2" };
+                piece = piece with { Row = Layout.FreeRow(Part.GoalRow) };
                 if (piece.Row == 0) return "a level holds at most 9 goal rows";
                 break;
             case Part.TubesVertical or Part.TubesHorizontal:
-                piece = piece with { Row = Layout.FreeRow(Part.TubesVertical, Part.TubesHorizontal), Count = 2 };
+                piece = piece with { Row = Layout.FreeRow(Part.TubesVertical, Part.TubesHorizontal) };
                 if (piece.Row == 0) return "a level holds at most 9 tube rows";
                 break;
             case Part.Wormhole:
@@ -187,6 +187,13 @@ public sealed class Editor
         }
         return null;
     }, "only a saw waits for a row");
+
+    /// <summary>Replaces the whole layout (a new level, or one opened to edit); undo brings the last one back.</summary>
+    public string? Open(Layout layout)
+    {
+        Selected = null;
+        return Change(layout);
+    }
 
     public void Undo() => Step(undo, redo);
     public void Redo() => Step(redo, undo);

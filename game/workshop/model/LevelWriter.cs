@@ -39,6 +39,20 @@ public static class LevelWriter
         return text.Append("  ]\n}\n").ToString();
     }
 
+    /// <summary>A level document with one more object at the end of its list (a test's own bar, which no saved level holds).</summary>
+    public static string WithObject(string document, string entry)
+    {
+        int end = document.LastIndexOf("\n  ]", StringComparison.Ordinal);
+        return document[..end] + ",\n    " + entry + document[end..];
+    }
+
+    /// <summary>The objects one piece is made of, as a document for <see cref="SceneLoader.AddObjects"/>: what the editor shows of it.</summary>
+    public static string LookOf(Piece piece, PieceNames names)
+    {
+        var objects = piece.Part == Part.Saw ? new[] { Entry("Saw", "Saw", piece.At) } : Objects(piece, names).ToArray();
+        return "{\"objects\":[" + string.Join(",", objects.Select(o => o.ToJsonString())) + "]}";
+    }
+
     static JsonObject Frame(Layout layout)
     {
         var frame = new JsonObject { ["prefab"] = "LevelFrame" };

@@ -29,6 +29,15 @@ public sealed record Piece(int Id, Part Part, Vector2 At, float Angle = 0, bool 
 
     public PartInfo Info => PartInfo.Of(Part);
 
+    /// <summary>A new piece of a part with its settings as the palette gives them (rows still need their number).</summary>
+    public static Piece New(Part part, Vector2 at) => part switch
+    {
+        Part.GoalRow => new Piece(0, part, at) { Row = 1, Slots = "2" },
+        Part.TubesVertical or Part.TubesHorizontal => new Piece(0, part, at) { Row = 1, Count = 2 },
+        Part.Wormhole => new Piece(0, part, at) { Number = 1 },
+        _ => new Piece(0, part, at),
+    };
+
     /// <summary>A point of the piece's own frame on the track plane (turned by <see cref="Angle"/>).</summary>
     public Vector2 ToWorld(Vector2 local)
     {
