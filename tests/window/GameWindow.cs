@@ -210,7 +210,7 @@ public sealed class GameWindow : IDisposable
     {
         MoveTo(from);
         MouseDown();
-        Thread.Sleep(100);
+        Thread.Sleep(250);   // the game sees the finger come down where it was put
         for (int i = 1; i <= 6; i++)
         {
             MoveTo(Vector2.Lerp(from, to, i / 6f));

@@ -62,23 +62,25 @@ public sealed class WorkshopEditor : Component, IWorkshopActions
         var names = new PieceNames(editor.Layout);
         inspector!.Show(editor.SelectedPiece, names, editor.Layout, input.Now == TrackInput.Mode.Bind);
         Panels.ShowName(Naming ? nameDraft : editor.Layout.Title, Naming);
-        Panels.ShowStatus(session.Status);
+        if (session.Status != shownStatus)
+        {
+            // The status line also goes to the console, as the scene lines do: a record of what the workshop did.
+            shownStatus = session.Status;
+            Panels.ShowStatus(shownStatus);
+            Console.WriteLine("workshop: " + shownStatus);
+        }
     }
+
+    string? shownStatus;
 
     static void Checked(WorkshopSession session, Task<(Proof proof, bool holds)> check)
     {
         session.Checking = null;
         var (proof, holds) = check.Result;
-        if (!holds)
-        {
-            session.Status = "The winning run did not repeat when replayed: test it again.";
-            Console.WriteLine("workshop: the winning run did not repeat");
-            return;
-        }
+        if (!holds) { session.Status = "The winning run did not repeat when replayed: test it again."; return; }
         session.Proof = proof;
         string[] difficulty = { "", "easy", "medium", "hard" };
         session.Status = $"Proven: par {proof.Paid} (two stars up to {proof.Paid + proof.Paid / 3}), {difficulty[proof.Difficulty]}. Save to keep it.";
-        Console.WriteLine($"workshop: proven, par {proof.Paid}");
     }
 
     /// <summary>Whether a screen point lies on the workshop's panels (not on the track).</summary>
@@ -177,7 +179,6 @@ public sealed class WorkshopEditor : Component, IWorkshopActions
         var library = session.Library(Engine);
         if (library == null) { session.Status = "This game keeps no data folder: nothing can be saved."; return; }
         var (_, message) = library.Save(session.Editor.Layout, session.Proven ? session.Proof : null, Engine.Store);
-        Console.WriteLine("workshop: " + message);
         session.Status = char.ToUpperInvariant(message[0]) + message[1..] + ".";
     }
 }
