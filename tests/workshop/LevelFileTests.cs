@@ -85,6 +85,7 @@ public sealed class LevelFileTests : IDisposable
         { Replace("\"target\":\"Glocke1\"", "\"target\":\"Glocke9\""), "which is missing" },
         { Replace("\"prefab\":\"Trichter\",\"name\":\"Trichter\",\"pos\":[-3.2", "\"prefab\":\"Trichter\",\"name\":\"Trichter\",\"pos\":[3.2"), "outside its drop zone" },
         { Replace("\"name\":\"Tuber2\"", "\"name\":\"Tuber3\""), "its linked wormhole tube" },
+        { Replace("\"name\":\"Lane1\"", "\"name\":\"Lane1\",\"scale\":[20,20,20]"), "takes no \"scale\"" },
         { "[1, 2, 3]", "must hold an object" },
     };
 

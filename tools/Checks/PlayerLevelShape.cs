@@ -127,7 +127,9 @@ public static class PlayerLevelShape
                 case "prefab": case "name": break;
                 case "pos": if (!IsVector(f.Value, MaxPlace)) return $"\"{n.GetString()}\": \"pos\" must be [x, y, z] within ±{MaxPlace}"; break;
                 case "rot": if (!IsVector(f.Value, 360)) return $"\"{n.GetString()}\": \"rot\" must be [x, y, z] within ±360"; break;
-                case "scale": if (!IsVector(f.Value, MaxSize) || f.Value.EnumerateArray().Any(v => v.GetDouble() <= 0)) return $"\"{n.GetString()}\": \"scale\" must be [x, y, z] above 0, at most {MaxSize}"; break;
+                case "scale" when p.GetString() == "Schacht":   // a shaft's height; no other piece is scaled
+                    if (!IsVector(f.Value, MaxSize) || f.Value.EnumerateArray().Any(v => v.GetDouble() <= 0)) return $"\"{n.GetString()}\": \"scale\" must be [x, y, z] above 0, at most {MaxSize}";
+                    break;
                 case "components":
                     if (Components(f.Value, settable) is { } bad) return $"\"{n.GetString()}\": {bad}";
                     break;

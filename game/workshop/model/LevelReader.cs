@@ -69,7 +69,7 @@ public static class LevelReader
                 case "Lane":
                     Add(basic with
                     {
-                        Length = own.GetProperty("length").GetSingle(),
+                        Length = Field("length") is { } length ? float.Parse(length, System.Globalization.CultureInfo.InvariantCulture) : 1,
                         Rails = Field("rails") is { } rails ? Enum.Parse<LaneRails>(rails) : LaneRails.Both,
                         Walls = Field("walls") is { } walls ? Enum.Parse<LaneWalls>(walls) : LaneWalls.None,
                     }, name);
@@ -104,7 +104,7 @@ public static class LevelReader
                 case "Saw": Add(new Piece(0, Part.Saw, at) { Row = Last(1) }, name); break;
                 case "Beamer": Add(new Piece(0, Last(1) == 1 ? Part.TeleporterOut : Part.TeleporterIn, at), name); break;
                 case "Schacht":
-                    Add(new Piece(0, Part.Elevator, at, 0, Field("richtung") == "1") { Height = Vec3(e.GetProperty("scale")).Y }, name);
+                    Add(new Piece(0, Part.Elevator, at, 0, Field("richtung") == "1") { Height = e.TryGetProperty("scale", out var scale) ? Vec3(scale).Y : 2 }, name);
                     break;
                 case "Trichter": Add(new Piece(0, Part.Funnel, at), name); break;
                 case "Ziel":
