@@ -6,7 +6,7 @@ namespace Tumbleworks.Replay;
 /// <summary>The outcome of playing a level headless.</summary>
 public sealed record LevelRunResult(
     int level, string scene, bool won, int paid, int par, int stars,
-    double simSeconds, double wallSeconds, long frames, int marbles, string? error);
+    double simSeconds, double wallSeconds, long frames, int marbles, string? error, bool badContent = false);
 
 /// <summary>
 /// Plays one level headless at a fixed frame rate: stores the level, loads its scene, feeds a recorded solution through
@@ -28,7 +28,7 @@ public sealed class LevelRun
     double start;
     long frames;
     string? error;
-    bool finished;
+    bool badContent, finished;
 
     /// <summary>The engine the level runs in.</summary>
     public Engine Engine => engine;
@@ -59,8 +59,9 @@ public sealed class LevelRun
             if (sceneName == null && !LevelTable.IsLevel(level)) throw new ArgumentException($"level {level} has no scene");
             ClassTables.Of(engine).Clear();
             engine.Store.SetInt(Progress.LevelKey, level);
+            engine.Loader.EnsureExists(scene);   // a level is played in its own scene, never in the menu it would fall back to
             loaded = engine.LoadSceneNow(scene);
-            controls = loaded.Controls() ?? throw new InvalidOperationException($"scene {scene} has no controller on \"Saw1\"");
+            controls = TumbleworksGame.RequireLevelFrame(loaded);
             start = engine.Time.Elapsed;
         });
         clock.Stop();
@@ -91,6 +92,7 @@ public sealed class LevelRun
         catch (Exception e)
         {
             error = (e is ContentException ? "" : e.GetType().Name + ": ") + e.Message;
+            badContent = e is ContentException;
             finished = true;
         }
     }
@@ -109,7 +111,8 @@ public sealed class LevelRun
             if (won)
                 foreach (var s in new[] { c!.star1, c.star2, c.star3 }) if (s != null && s.ActiveSelf) stars++;
             return new LevelRunResult(level, scene, won, c?.coinstmp ?? 0, par, stars,
-                Math.Round(engine.Time.Elapsed - start, 4), Math.Round(clock.Elapsed.TotalSeconds, 4), frames, c?.kugelcounter ?? 0, error);
+                Math.Round(engine.Time.Elapsed - start, 4), Math.Round(clock.Elapsed.TotalSeconds, 4), frames, c?.kugelcounter ?? 0, error,
+                badContent);
         }
     }
 }
