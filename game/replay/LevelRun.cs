@@ -54,7 +54,7 @@ public sealed class LevelRun
         host = new HeadlessHost(engine, fps);
         player = new SolutionPlayer(steps);
         limit = maxSeconds ?? player.LastStepTime + 60;
-        Guard(() =>
+        try
         {
             if (sceneName == null && !LevelTable.IsLevel(level)) throw new ArgumentException($"level {level} has no scene");
             ClassTables.Of(engine).Clear();
@@ -63,7 +63,8 @@ public sealed class LevelRun
             loaded = engine.LoadSceneNow(scene);
             controls = TumbleworksGame.RequireLevelFrame(loaded);
             start = engine.Time.Elapsed;
-        });
+        }
+        catch (Exception e) { Fail(e); }
         clock.Stop();
     }
 
@@ -72,29 +73,28 @@ public sealed class LevelRun
     {
         if (finished) return false;
         clock.Start();
-        Guard(() =>
+        try
         {
-            if (engine.Time.Elapsed - start >= limit - 1e-9) { finished = true; return; }
-            host.Queue(player.NextFrame(engine));
-            host.Frame();
-            frames++;
-            if (engine.Scene != loaded || Won(controls!)) finished = true;
-        });
+            if (engine.Time.Elapsed - start >= limit - 1e-9) finished = true;
+            else
+            {
+                host.Queue(player.NextFrame(engine));
+                host.Frame();
+                frames++;
+                if (engine.Scene != loaded || Won(controls!)) finished = true;
+            }
+        }
+        catch (Exception e) { Fail(e); }
         clock.Stop();
         return !finished;
     }
 
     // A run that fails is reported as such, never as a result.
-    void Guard(Action action)
+    void Fail(Exception e)
     {
-        if (error != null) return;
-        try { action(); }
-        catch (Exception e)
-        {
-            error = (e is ContentException ? "" : e.GetType().Name + ": ") + e.Message;
-            badContent = e is ContentException;
-            finished = true;
-        }
+        error = (e is ContentException ? "" : e.GetType().Name + ": ") + e.Message;
+        badContent = e is ContentException;
+        finished = true;
     }
 
     /// <summary>The result panel has arrived after a win (a reset summary hides the first star).</summary>
