@@ -9,7 +9,7 @@ catch (ArgumentException e)
 {
     if (e.Message.Length > 0) Console.Error.WriteLine(e.Message);
     Console.Error.WriteLine(AppOptions.Usage);
-    return e.Message.Length > 0 ? 2 : 0;
+    return e.Message.Length > 0 ? ExitCodes.BadArguments : ExitCodes.Ok;
 }
 
 Tumbleworks.Content.Assets.RegisterAll();
@@ -35,6 +35,7 @@ try
         MaxFps = options.MaxFps,
         // A recorded solution plays frame for frame as the headless tool plays it (at its default 60 frames a second).
         FixedFrameTime = options.SolutionFile != null ? 1f / 60 : null,
+        NoWindowExitCode = ExitCodes.NoWindow,
     }, warming);
     StartScene.Settle(warming);
     engine.LoadSceneNow(startScene);
@@ -51,17 +52,17 @@ try
             $"\"bareCpuMs\":{cost.BareCpuMs:F2},\"sceneCpuMs\":{cost.SceneCpuMs:F2},\"cpuRatio\":{cost.CpuRatio:F2},\"bytesPerFrame\":{cost.SceneBytesPerFrame:F0}}}"));
     }
     else host.Run(engine);
-    return 0;
+    return ExitCodes.Ok;
 }
 catch (Exception e) when (e is ContentException or FormatException)
 {
     Console.Error.WriteLine(e.Message);
-    return 3;
+    return ExitCodes.BadContent;
 }
 catch (Exception e) when (e is InvalidOperationException or IOException)
 {
     Console.Error.WriteLine(e.Message);
-    return 4;
+    return ExitCodes.NoWindow;
 }
 finally
 {

@@ -1,4 +1,3 @@
-
 namespace Tumbleworks.Game;
 
 /// <summary>Puts an engine together with the game's components and content; every host starts here.</summary>
@@ -51,7 +50,7 @@ public static class TumbleworksGame
 
     /// <summary>
     /// An engine for the game. A level whose scene is not in the content leads to the menu instead of failing,
-    /// as a level past the last one does.
+    /// as a level past the last one does; a level scene without the level frame fails as it loads.
     /// </summary>
     public static Engine CreateEngine(KeyValueStore store, IReadOnlyList<string>? contentRoots = null) =>
         CreateEngine(store, LogicalScreen.Width, LogicalScreen.Height, contentRoots);
@@ -61,9 +60,20 @@ public static class TumbleworksGame
         CreateEngine(store, screenWidth, screenHeight, contentRoots, CreateRegistry());
 
     /// <summary>An engine whose scenes may name the components of another registry (the game's and the workshop's).</summary>
-    public static Engine CreateEngine(KeyValueStore store, int screenWidth, int screenHeight, IReadOnlyList<string>? contentRoots, ComponentRegistry registry) =>
-        new(new SceneLoader(contentRoots ?? ContentRoots, registry), store, screenWidth, screenHeight)
+    public static Engine CreateEngine(KeyValueStore store, int screenWidth, int screenHeight, IReadOnlyList<string>? contentRoots, ComponentRegistry registry)
+    {
+        var engine = new Engine(new SceneLoader(contentRoots ?? ContentRoots, registry), store, screenWidth, screenHeight)
         {
             MissingSceneFallback = LevelTable.MenuScene,
         };
+        engine.SceneLoaded += scene => { if (LevelTable.IsLevelScene(scene.Name)) RequireLevelFrame(scene); };
+        return engine;
+    }
+
+    /// <summary>
+    /// The level controller on "Saw1", which the level frame brings; without it a level scene would run dead, with no
+    /// panels, no strip and no way out.
+    /// </summary>
+    public static Controls RequireLevelFrame(Scene scene) => scene.Controls()
+        ?? throw new ContentException($"scenes/{scene.Name}.json: object Saw1: no level controller (a level scene starts with the level frame, {{ \"prefab\": \"LevelFrame\" }})");
 }

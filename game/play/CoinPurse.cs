@@ -35,9 +35,9 @@ sealed class CoinPurse
     /// <summary>A rewarded video was watched to the end: 25 coins now and in every later balance.</summary>
     public void Reward()
     {
-        c.coins += Progress.AdvertReward;
+        c.coins = Progress.Saturate((long)c.coins + Progress.AdvertReward);
         UiElements.SetText(c.cointext, c.coins);
-        Store.SetInt(Progress.AdvertsKey, Store.GetInt(Progress.AdvertsKey) + 1);
+        Progress.Count(Store, Progress.AdvertsKey);
     }
 
     public bool CanPay(int price) => c.coins >= price;
@@ -46,7 +46,7 @@ sealed class CoinPurse
     public void Pay(int price)
     {
         c.coins -= price;
-        c.coinstmp += price;
+        c.coinstmp = Progress.Saturate((long)c.coinstmp + price);
     }
 
     /// <summary>Both labels show the live balance and the payment.</summary>

@@ -172,7 +172,7 @@ sealed class LevelPanels
         {
             if (c.Own == null)
             {
-                c.level += 1;
+                c.level = Progress.Saturate(c.level + 1L);
                 Engine.Store.SetInt(Progress.LevelKey, c.level);
             }
             Scene.PlaySound("AudioApplaus");
@@ -197,18 +197,18 @@ sealed class LevelPanels
         c.menu = 0;
         if (c.panel2 != null) UiElements.Place(c.panel2, HalfW, Hidden);
         if (c.Own != null) c.Own.CountStart();
-        else
-        {
-            var key = Progress.ResetKey(c.level);
-            Engine.Store.SetInt(key, Engine.Store.GetInt(key) + 1);
-        }
+        else Progress.Count(Engine.Store, Progress.ResetKey(c.level));
         c.Purse.Recount();
     }
 
-    /// <summary>The menu corner: the menu panel slides in (not while the out-of-coins panel is open).</summary>
+    /// <summary>
+    /// The menu corner: the menu panel slides in. Not while the out-of-coins panel is open, nor once the result panel
+    /// has come up: the menu panel would slide in behind it, where its buttons cannot be reached.
+    /// </summary>
     public void OpenMenu()
     {
         if (c.runout != null && c.runout.ActiveSelf) return;
+        if (c.menu is 3 or 4) return;
         c.menu = 1;
         c.panel?.FindChild("ls")?.FindChild("Image")?.SetActive(Engine.Store.GetInt(Progress.MuteKey) != 0);
     }

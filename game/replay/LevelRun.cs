@@ -6,7 +6,7 @@ namespace Tumbleworks.Replay;
 /// <summary>The outcome of playing a level headless.</summary>
 public sealed record LevelRunResult(
     int level, string scene, bool won, int paid, int par, int stars,
-    double simSeconds, double wallSeconds, long frames, int marbles, string? error);
+    double simSeconds, double wallSeconds, long frames, int marbles, string? error, bool badContent = false);
 
 /// <summary>
 /// Plays one level headless at a fixed frame rate: stores the level, loads its scene, feeds a recorded solution through
@@ -29,7 +29,7 @@ public sealed class LevelRun
     double start;
     long frames;
     string? error;
-    bool finished;
+    bool badContent, finished;
 
     /// <summary>The engine the level runs in.</summary>
     public Engine Engine => engine;
@@ -64,7 +64,9 @@ public sealed class LevelRun
             if (sceneName == null && !LevelTable.IsLevel(level)) throw new ArgumentException($"level {level} has no scene");
             ClassTables.Of(engine).Clear();
             engine.Store.SetInt(Progress.LevelKey, level);
-            return engine.LoadSceneNow(sceneName ?? LevelTable.SceneFor(level));
+            string scene = sceneName ?? LevelTable.SceneFor(level);
+            engine.Loader.EnsureExists(scene);   // a level is played in its own scene, never in the menu it would fall back to
+            return engine.LoadSceneNow(scene);
         })
     { }
 
@@ -77,13 +79,14 @@ public sealed class LevelRun
         host = new HeadlessHost(engine, fps);
         player = new SolutionPlayer(steps);
         limit = maxSeconds ?? player.LastStepTime + 60;
-        Guard(() =>
+        try
         {
             loaded = load();
-            controls = loaded.Controls() ?? throw new InvalidOperationException($"scene {scene} has no controller on \"Saw1\"");
+            controls = TumbleworksGame.RequireLevelFrame(loaded);
             par = PlayerLevel.Of(loaded) is { } own ? own.par : level >= 0 && level < LevelTable.levelkugeln.Length ? LevelTable.levelkugeln[level] : 0;
             start = engine.Time.Elapsed;
-        });
+        }
+        catch (Exception e) { Fail(e); }
         clock.Stop();
     }
 
@@ -92,28 +95,28 @@ public sealed class LevelRun
     {
         if (finished) return false;
         clock.Start();
-        Guard(() =>
+        try
         {
-            if (engine.Time.Elapsed - start >= limit - 1e-9) { finished = true; return; }
-            host.Queue(player.NextFrame(engine));
-            host.Frame();
-            frames++;
-            if (engine.Scene != loaded || Won(controls!)) finished = true;
-        });
+            if (engine.Time.Elapsed - start >= limit - 1e-9) finished = true;
+            else
+            {
+                host.Queue(player.NextFrame(engine));
+                host.Frame();
+                frames++;
+                if (engine.Scene != loaded || Won(controls!)) finished = true;
+            }
+        }
+        catch (Exception e) { Fail(e); }
         clock.Stop();
         return !finished;
     }
 
     // A run that fails is reported as such, never as a result.
-    void Guard(Action action)
+    void Fail(Exception e)
     {
-        if (error != null) return;
-        try { action(); }
-        catch (Exception e)
-        {
-            error = (e is ContentException ? "" : e.GetType().Name + ": ") + e.Message;
-            finished = true;
-        }
+        error = (e is ContentException ? "" : e.GetType().Name + ": ") + e.Message;
+        badContent = e is ContentException;
+        finished = true;
     }
 
     /// <summary>The result panel has arrived after a win (a reset summary hides the first star).</summary>
@@ -130,7 +133,8 @@ public sealed class LevelRun
             if (won)
                 foreach (var s in new[] { c!.star1, c.star2, c.star3 }) if (s != null && s.ActiveSelf) stars++;
             return new LevelRunResult(level, scene, won, c?.coinstmp ?? 0, par, stars,
-                Math.Round(engine.Time.Elapsed - start, 4), Math.Round(clock.Elapsed.TotalSeconds, 4), frames, c?.kugelcounter ?? 0, error);
+                Math.Round(engine.Time.Elapsed - start, 4), Math.Round(clock.Elapsed.TotalSeconds, 4), frames, c?.kugelcounter ?? 0, error,
+                badContent);
         }
     }
 }

@@ -23,6 +23,7 @@ public sealed class Lane : Component
     public const float WallThickness = 0.06f, WallHeight = 0.4f, WallInset = 0.05f;
 
     /// <summary>Length along the lane's own x.</summary>
+    [ContentRange(0, 1000)]
     public float length = 1;
     public LaneRails rails = LaneRails.Both;
     /// <summary>The front rail in pieces, each (centre along x, length); empty for one rail the lane's length.</summary>

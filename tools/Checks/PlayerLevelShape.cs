@@ -105,7 +105,7 @@ public static class PlayerLevelShape
                     if (f.Value.ValueKind != JsonValueKind.String || f.Value.GetString()!.Length > MaxTitle || f.Value.GetString()!.Any(char.IsControl))
                         return $"the title must be text of at most {MaxTitle} characters";
                     break;
-                case "par": if (!IsWhole(f.Value, 0, 100_000)) return "the par must be a whole number from 0"; break;
+                case "par": if (!IsWhole(f.Value, 0, 10_000)) return "the par must be a whole number from 0 to 10 000"; break;
                 case "difficulty": if (!IsWhole(f.Value, 0, 3)) return "the difficulty must be 0 to 3"; break;
                 default: return $"PlayerLevel takes no field \"{f.Name}\"";
             }

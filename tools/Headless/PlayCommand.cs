@@ -10,7 +10,9 @@ namespace Tumbleworks.Headless;
 /// Plays a level headless at a fixed frame rate with a fresh store (in a temporary folder unless one is given),
 /// feeding the recorded solution, until the level is won or the time runs out (default: last step + 60 s). A player's
 /// level (--file) is first checked as the workshop checks it, then played as its author's test was played.
-/// The last line on stdout is one JSON object with the result. Exit code 0 when won, 1 when not, 2 on bad arguments.
+/// The last line on stdout is one JSON object with the result. Exit code 0 when won, 1 when not, 2 on bad arguments,
+/// 3 on bad content (the scene, a prefab, the level file or the solution file; the result's "error" names the file,
+/// object and field).
 /// </summary>
 public static class PlayCommand
 {
@@ -46,7 +48,7 @@ public static class PlayCommand
         {
             Console.Error.WriteLine($"play: {e.Message}");
             Console.Error.WriteLine(Usage);
-            return 2;
+            return ExitCodes.BadArguments;
         }
 
         string? tempDir = null;
@@ -63,7 +65,7 @@ public static class PlayCommand
             try { steps = solution == null ? Array.Empty<SolutionStep>() : Solution.Load(solution); }
             catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
             {
-                result = Failed(level ?? 0, scene ?? file, e.Message);
+                result = Failed(level ?? 0, scene ?? file, e.Message) with { badContent = e is FormatException };
                 return Report(result);
             }
             var engine = TumbleworksGame.CreateEngine(TumbleworksGame.OpenStore(dataDir));
@@ -84,7 +86,7 @@ public static class PlayCommand
         try { document = File.ReadAllText(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Failed(0, name, e.Message); }
         var problems = Tumbleworks.Checks.PlayerLevelCheck.Check(document, name, engine.Loader.ContentRoots);
-        if (problems.Count > 0) return Failed(0, name, problems[0]);
+        if (problems.Count > 0) return Failed(0, name, problems[0]) with { badContent = true };
         return LevelRun.PlayPlayerLevel(engine, name, document, steps, fps, seconds);
     }
 
@@ -101,6 +103,7 @@ public static class PlayCommand
         });
         Console.Out.WriteLine(line);
         Console.Out.Flush();
-        return r.won ? 0 : 1;
+        if (r.badContent) Console.Error.WriteLine(r.error);   // the same line, plain, for a person reading the terminal
+        return r.won ? ExitCodes.Ok : r.badContent ? ExitCodes.BadContent : ExitCodes.NotWon;
     }
 }

@@ -8,6 +8,7 @@ public sealed class AudioSource : Component
 {
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
+    [ContentRange(0, 1)]
     public float Volume { get; set; } = 1f;
     /// <summary>Music rather than an effect (the mixer plays it at <see cref="MusicLevel"/>).</summary>
     public bool Music { get; set; }

@@ -9,23 +9,27 @@ namespace Tumbleworks.Platform.Content;
 /// </summary>
 sealed class OnceCache<TKey, TValue> where TKey : notnull
 {
-    readonly ConcurrentDictionary<TKey, Lazy<TValue>> entries;
+    sealed class Entry
+    {
+        public TValue? value;
+        public volatile bool made;
+    }
+
+    readonly ConcurrentDictionary<TKey, Entry> entries = new();
     readonly Func<TKey, TValue> make;
 
-    public OnceCache(Func<TKey, TValue> make, IEqualityComparer<TKey>? comparer = null)
-    {
-        this.make = make;
-        entries = new ConcurrentDictionary<TKey, Lazy<TValue>>(comparer ?? EqualityComparer<TKey>.Default);
-    }
+    public OnceCache(Func<TKey, TValue> make) => this.make = make;
 
     public TValue Get(TKey key)
     {
-        var entry = entries.GetOrAdd(key, k => new Lazy<TValue>(() => make(k), LazyThreadSafetyMode.ExecutionAndPublication));
-        try { return entry.Value; }
-        catch
-        {
-            entries.TryRemove(new KeyValuePair<TKey, Lazy<TValue>>(key, entry));
-            throw;
-        }
+        var entry = entries.GetOrAdd(key, _ => new Entry());
+        if (!entry.made)
+            lock (entry)
+                if (!entry.made)
+                {
+                    entry.value = make(key);
+                    entry.made = true;
+                }
+        return entry.value!;
     }
 }

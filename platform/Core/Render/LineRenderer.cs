@@ -10,6 +10,7 @@ public sealed class LineRenderer : Component
     public Color4 StartColor { get; set; } = Color4.White;
     public Color4 EndColor { get; set; } = Color4.White;
     /// <summary>Width in world units.</summary>
+    [ContentRange(0, 100)]
     public float Width { get; set; } = 0.02f;
     public bool Enabled { get; set; } = true;
 

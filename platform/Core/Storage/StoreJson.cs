@@ -7,6 +7,5 @@ namespace Tumbleworks.Platform.Storage;
 /// the file as every other build does.
 /// </summary>
 [JsonSourceGenerationOptions(WriteIndented = true)]
-[JsonSerializable(typeof(Dictionary<string, int>))]
 [JsonSerializable(typeof(SortedDictionary<string, int>))]
 sealed partial class StoreJson : JsonSerializerContext;
