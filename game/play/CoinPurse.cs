@@ -37,6 +37,7 @@ sealed class CoinPurse
     {
         c.coins = Progress.Saturate((long)c.coins + Progress.AdvertReward);
         UiElements.SetText(c.cointext, c.coins);
+        if (c.Own != null) return;   // in a player's level only its own purse grows: the game's balance is not touched
         Progress.Count(Store, Progress.AdvertsKey);
     }
 

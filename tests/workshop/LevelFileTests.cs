@@ -120,7 +120,13 @@ public sealed class LevelFileTests : IDisposable
         Directory.CreateDirectory(other.SharedFolder);
         File.Copy(LevelFiles.Level(library.SharedFolder, "every-part"), LevelFiles.Level(other.SharedFolder, "every-part"));
         File.WriteAllText(LevelFiles.Level(other.SharedFolder, "broken"), "{");
+        var renamed = Path.Combine(other.SharedFolder, "Anna's level.json");
+        File.WriteAllText(renamed, File.ReadAllText(LevelFiles.Level(other.SharedFolder, "every-part")).Replace("Every part", "Anna's"));
         var lines = other.Import();
+        Assert.Contains("imported shared/Anna's level.json as anna-s-level", lines);
+        File.Delete(renamed);
+        Assert.True(File.Exists(LevelFiles.Level(other.LevelsFolder, "anna-s-level")));
+        File.Delete(LevelFiles.Level(other.LevelsFolder, "anna-s-level"));
         Assert.Contains(lines, l => l.StartsWith("refused shared/broken.json", StringComparison.Ordinal));
         Assert.Contains("imported shared/every-part.json as every-part", lines);
         Assert.Equal(new[] { "every-part" }, other.List().Select(e => e.Id));

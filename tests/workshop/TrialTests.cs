@@ -85,6 +85,8 @@ public class TrialTests
         host.Click(FindStart(controls.panel2));
         DropSilverAndWin(host, atFrame: (int)engine.Time.FrameCount + 160);
         host.Run(2);
+        controls.addCoins();   // a video watched here fills only this level's purse
+        Assert.Equal(PlayerLevel.Purse + Progress.AdvertReward, controls.coins);
         Assert.Equal(7, store.GetInt(Progress.LevelKey));
         Assert.All(store.All.Keys.Where(k => k != Progress.LevelKey), k => Assert.StartsWith(PlayerLevelKeys.Prefix, k));
         Assert.Equal((1, 1, 1), (store.GetInt(PlayerLevelKeys.Starts("small-run")), store.GetInt(PlayerLevelKeys.Wins("small-run")), store.GetInt(PlayerLevelKeys.Best("small-run"))));

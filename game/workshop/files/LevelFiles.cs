@@ -32,12 +32,15 @@ public static class LevelFiles
     public static string Solution(string folder, string id) => Path.Combine(folder, id + SolutionSuffix + ".json");
 
     /// <summary>The ids of the level files in a folder (solutions and any file whose name is no id are not levels).</summary>
-    public static IEnumerable<string> Ids(string folder)
+    public static IEnumerable<string> Ids(string folder) => Names(folder).Where(IsId);
+
+    /// <summary>The names of the level files in a folder, whatever they are (solutions left out).</summary>
+    public static IEnumerable<string> Names(string folder)
     {
         if (!Directory.Exists(folder)) return Array.Empty<string>();
         return Directory.EnumerateFiles(folder, "*.json")
             .Select(f => Path.GetFileNameWithoutExtension(f)!)
-            .Where(n => !n.EndsWith(SolutionSuffix, StringComparison.Ordinal) && IsId(n))
+            .Where(n => !n.EndsWith(SolutionSuffix, StringComparison.Ordinal))
             .Order(StringComparer.Ordinal);
     }
 

@@ -113,17 +113,18 @@ public sealed class LevelLibrary
 
     /// <summary>
     /// Imports every level file of the shared folder that passes the check and is not here already (a level of the
-    /// same id and other content comes in under the next free id); one line for each file.
+    /// same id and other content comes in under the next free id; a file someone renamed takes an id made of its name);
+    /// one line for each file.
     /// </summary>
     public List<string> Import()
     {
         var lines = new List<string>();
-        foreach (var id in LevelFiles.Ids(shared))
+        foreach (var name in LevelFiles.Names(shared))
         {
-            string source = LevelFiles.SharedFolder + "/" + id + ".json";
+            string source = LevelFiles.SharedFolder + "/" + name + ".json", id = LevelFiles.IsId(name) ? name : LevelFiles.IdFor(name);
             try
             {
-                var document = File.ReadAllText(LevelFiles.Level(shared, id));
+                var document = File.ReadAllText(LevelFiles.Level(shared, name));
                 var problems = Check(document, source);
                 if (problems.Count > 0) { lines.Add("refused " + problems[0]); continue; }
                 string target = id;
@@ -131,7 +132,7 @@ public sealed class LevelLibrary
                     target = id[..Math.Min(id.Length, LevelFiles.MostId - 4)] + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 if (File.Exists(LevelFiles.Level(levels, target))) { lines.Add($"{source}: already here"); continue; }
                 LevelFiles.WriteAtomically(LevelFiles.Level(levels, target), document);
-                var solution = LevelFiles.Solution(shared, id);
+                var solution = LevelFiles.Solution(shared, name);
                 if (File.Exists(solution))
                 {
                     var steps = File.ReadAllText(solution);

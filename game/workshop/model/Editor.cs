@@ -47,21 +47,11 @@ public sealed class Editor
     /// <summary>Places a new piece of a part (a wormhole tube comes with its partner, a teleporter with the exit when there is none) and selects it.</summary>
     public string? Place(Part part, Vector2 at, bool free = false)
     {
-        var info = PartInfo.Of(part);
-        int count = Layout.CountOf(part);
-        if (Layout.Pieces.Count >= MostPieces) return $"a level holds at most {MostPieces} pieces";
-        if (count >= info.Most) return $"a level holds at most {info.Most} of \"{info.Label}\"";
-        var piece = Piece.New(part, Snap(at, free));
+        if (Full(part) is { } full) return full;
+        var (piece, noRow) = Numbered(Piece.New(part, Snap(at, free)));
+        if (noRow != null) return noRow;
         switch (part)
         {
-            case Part.GoalRow:
-                piece = piece with { Row = Layout.FreeRow(Part.GoalRow) };
-                if (piece.Row == 0) return "a level holds at most 9 goal rows";
-                break;
-            case Part.TubesVertical or Part.TubesHorizontal:
-                piece = piece with { Row = Layout.FreeRow(Part.TubesVertical, Part.TubesHorizontal) };
-                if (piece.Row == 0) return "a level holds at most 9 tube rows";
-                break;
             case Part.Wormhole:
                 int pair = Layout.Pieces.Any(p => p.Part == Part.Wormhole && p.Number <= 2) ? 3 : 1;
                 var first = piece with { Number = pair };
@@ -111,25 +101,9 @@ public sealed class Editor
         var p = Layout.Find(id);
         if (p == null) return "no such piece";
         if (p.Part is Part.Wormhole or Part.TeleporterOut) return "place a new pair from the palette";
-        var info = p.Info;
-        if (Layout.CountOf(p.Part) >= info.Most) return $"a level holds at most {info.Most} of \"{info.Label}\"";
-        if (Layout.Pieces.Count >= MostPieces) return $"a level holds at most {MostPieces} pieces";
-        var copy = p with { At = Snap(p.At + CopyOffset, free: true) };
-        switch (p.Part)
-        {
-            case Part.GoalRow:
-                copy = copy with { Row = Layout.FreeRow(Part.GoalRow) };
-                if (copy.Row == 0) return "a level holds at most 9 goal rows";
-                break;
-            case Part.TubesVertical or Part.TubesHorizontal:
-                copy = copy with { Row = Layout.FreeRow(Part.TubesVertical, Part.TubesHorizontal) };
-                if (copy.Row == 0) return "a level holds at most 9 tube rows";
-                break;
-            case Part.Saw:
-                copy = copy with { Row = 0 };
-                break;
-        }
-        return Change(Layout.Adding(copy), selectLast: 1);
+        if (Full(p.Part) is { } full) return full;
+        var (copy, noRow) = Numbered(p with { At = Snap(p.At + CopyOffset, free: true) });
+        return noRow ?? Change(Layout.Adding(copy), selectLast: 1);
     }
 
     /// <summary>Binds a push button to the mechanism it drives.</summary>
@@ -199,6 +173,24 @@ public sealed class Editor
     public void Redo() => Step(redo, undo);
 
     // ---- plumbing -------------------------------------------------------------------------------
+
+    /// <summary>Why one more piece of a part does not fit the level, or null.</summary>
+    string? Full(Part part)
+    {
+        var info = PartInfo.Of(part);
+        if (Layout.Pieces.Count >= MostPieces) return $"a level holds at most {MostPieces} pieces";
+        return Layout.CountOf(part) >= info.Most ? $"a level holds at most {info.Most} of \"{info.Label}\"" : null;
+    }
+
+    /// <summary>A new row takes the lowest free row number (a saw starts out running); refused when all nine are taken.</summary>
+    (Piece piece, string? refusal) Numbered(Piece p) => p.Part switch
+    {
+        Part.GoalRow => Layout.FreeRow(Part.GoalRow) is > 0 and var row ? (p with { Row = row }, null) : (p, "a level holds at most 9 goal rows"),
+        Part.TubesVertical or Part.TubesHorizontal => Layout.FreeRow(Part.TubesVertical, Part.TubesHorizontal) is > 0 and var tubes
+            ? (p with { Row = tubes }, null) : (p, "a level holds at most 9 tube rows"),
+        Part.Saw => (p with { Row = 0 }, null),
+        _ => (p, null),
+    };
 
     void Step(List<Layout> from, List<Layout> to)
     {

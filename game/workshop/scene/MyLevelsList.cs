@@ -24,7 +24,6 @@ public sealed class MyLevelsList : Component, IWorkshopActions
 
     protected override void Start()
     {
-        Engine.FixedFrameTime = null;
         CoverScreen.CoverBackground(Scene, Engine);
         var kit = new UiKit(Scene);
         var canvas = Scene.Find("Canvas")!;

@@ -25,7 +25,6 @@ public sealed class WorkshopEditor : Component, IWorkshopActions
 
     protected override void Start()
     {
-        Engine.FixedFrameTime = null;
         FrameLook.LayOut(Scene, Engine, PlayerLevel.Purse);
         kit = new UiKit(Scene);
         var canvas = Scene.Find("WorkshopCanvas") ?? throw new InvalidOperationException("the workshop has no \"WorkshopCanvas\"");
@@ -59,7 +58,7 @@ public sealed class WorkshopEditor : Component, IWorkshopActions
         var editor = session.Editor;
         view!.Show(editor.Layout, editor.Selected, input.Dragged);
         view.Ghost(input.Now == TrackInput.Mode.Place && input.OnTrack is { } p ? Piece.New(input.Placing, Editor.Snap(p - PartInfo.Of(input.Placing).Centre, false)) : null);
-        var names = new PieceNames(editor.Layout);
+        if (!ReferenceEquals(named, editor.Layout)) (named, names) = (editor.Layout, new PieceNames(editor.Layout));
         inspector!.Show(editor.SelectedPiece, names, editor.Layout, input.Now == TrackInput.Mode.Bind);
         Panels.ShowName(Naming ? nameDraft : editor.Layout.Title, Naming);
         if (session.Status != shownStatus)
@@ -72,6 +71,8 @@ public sealed class WorkshopEditor : Component, IWorkshopActions
     }
 
     string? shownStatus;
+    Layout? named;
+    PieceNames? names;
 
     static void Checked(WorkshopSession session, Task<(Proof proof, bool holds)> check)
     {

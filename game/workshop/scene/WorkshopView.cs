@@ -18,7 +18,9 @@ public sealed class WorkshopView
     readonly LineRenderer outline;
     readonly List<LineRenderer> cables = new();
     readonly Dictionary<GameObject, Vector3> homes = new();
-    Layout? cabled;
+    Layout? cabled, shownLayout;
+    int? shownSelected;
+    (int id, Vector2 at)? shownDrag;
     (Piece piece, IReadOnlyList<GameObject> roots)? ghost;
 
     public WorkshopView(Scene scene)
@@ -30,6 +32,9 @@ public sealed class WorkshopView
     /// <summary>Brings the shown pieces in line with the layout; <paramref name="dragged"/> shows one piece elsewhere.</summary>
     public void Show(Layout layout, int? selected, (int id, Vector2 at)? dragged)
     {
+        // Most frames nothing changes: the layout is the same object, the selection and the drag the same.
+        if (ReferenceEquals(layout, shownLayout) && selected == shownSelected && dragged == shownDrag) return;
+        (shownLayout, shownSelected, shownDrag) = (layout, selected, dragged);
         var names = new PieceNames(layout);
         var present = new HashSet<int>();
         foreach (var p in layout.Pieces)

@@ -34,7 +34,8 @@ public sealed class Engine
     public float MaxFrameTime { get; set; } = 0.1f;
     /// <summary>
     /// When set, the game asks its host for frames of exactly this many seconds (a run being recorded, so that its
-    /// replay at that frame rate repeats it bit for bit); null lets the host follow its clock.
+    /// replay at that frame rate repeats it bit for bit); null lets the host follow its clock. It lasts until a scene
+    /// of the content loads, which clears it.
     /// </summary>
     public float? FixedFrameTime { get; set; }
 
@@ -96,6 +97,7 @@ public sealed class Engine
     {
         pendingScene = null;
         pendingDocument = null;
+        FixedFrameTime = null;
         if (MissingSceneFallback != null && name != MissingSceneFallback && !Loader.SceneExists(name))
         {
             Console.Error.WriteLine($"scene {name} is not in the content; loading {MissingSceneFallback} instead");
