@@ -63,7 +63,7 @@ public sealed class Inspector
             case Part.Saw: Row(piece.Row == 0 ? "Runs from the start" : $"Starts when row {piece.Row} is full", "sawrow"); break;
             case Part.Elevator: Row($"Higher (now {Num(piece.Height)})", "len+"); Row("Lower", "len-"); break;
         }
-        if (info.Turns) { Row("Turn left (E)", "turn+"); Row("Turn right (Q)", "turn-"); }
+        if (info.Turns) { Row($"Turn anticlockwise (E), now {Num(piece.Angle)}°", "turn+"); Row("Turn clockwise (Q)", "turn-"); }
         if (info.Mirrors || info.Turns) Row("Mirror (M)", "mirror");
         Row("Copy (C)", "copy");
         Row("Delete (Del)", "delete", Danger);

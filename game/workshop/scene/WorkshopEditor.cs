@@ -135,7 +135,7 @@ public sealed class WorkshopEditor : Component, IWorkshopActions
         switch (action)
         {
             case "name": Naming = true; nameDraft = editor.Layout.Title; session.Status = "Type the level's name, then Enter."; break;
-            case "new": Report(editor.Open(Layout.Empty), "a new level: undo brings the last one back"); session.Proof = null; break;
+            case "new": Report(editor.Open(Layout.Empty), "a new level: undo brings the last one back"); break;
             case "undo": editor.Undo(); break;
             case "redo": editor.Redo(); break;
             case "test": Test(session); break;
