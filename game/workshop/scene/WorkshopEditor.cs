@@ -29,7 +29,7 @@ public sealed class WorkshopEditor : Component, IWorkshopActions
         kit = new UiKit(Scene);
         var canvas = Scene.Find("WorkshopCanvas") ?? throw new InvalidOperationException("the workshop has no \"WorkshopCanvas\"");
         Panels = new WorkshopPanels(Scene, kit, canvas);
-        inspector = new Inspector(Scene, kit, canvas, Panels.Unit);
+        inspector = new Inspector(Scene, kit, Panels.Root, Panels.Unit);
         view = new WorkshopView(Scene);
         input = new TrackInput(this);
         TakeTrialOutcome();
@@ -78,7 +78,7 @@ public sealed class WorkshopEditor : Component, IWorkshopActions
     {
         session.Checking = null;
         var (proof, holds) = check.Result;
-        if (!holds) { session.Status = "The winning run did not repeat when replayed: test it again."; return; }
+        if (!holds) { session.Status = "The winning run did not win again when replayed (within a minute of its last marble): test it again."; return; }
         session.Proof = proof;
         string[] difficulty = { "", "easy", "medium", "hard" };
         session.Status = $"Proven: par {proof.Paid} (two stars up to {proof.Paid + proof.Paid / 3}), {difficulty[proof.Difficulty]}. Save to keep it.";

@@ -77,6 +77,9 @@ public sealed class WorkshopPanels
 
     public bool Shown => root.ActiveSelf;
 
+    /// <summary>What Tab hides: the panels, and whatever else is put under it (the selected piece's panel).</summary>
+    public GameObject Root => root;
+
     public void Toggle() => root.SetActive(!root.ActiveSelf);
 
     public void ShowStatus(string text) { if (status.Value != text) status.Value = text; }
