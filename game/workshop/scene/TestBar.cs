@@ -22,7 +22,7 @@ public sealed class TestBar : Component, IWorkshopActions
     {
         if (told || PlayerRun.Of(Engine).WonPaying is not { } paid) return;
         told = true;
-        Console.WriteLine($"workshop: test won, paying {paid}");
+        if (Engine.Rendering) Console.WriteLine($"workshop: test won, paying {paid}");
     }
 
     public void Act(string action)

@@ -63,10 +63,10 @@ public sealed class WorkshopEditor : Component, IWorkshopActions
         Panels.ShowName(Naming ? nameDraft : editor.Layout.Title, Naming);
         if (session.Status != shownStatus)
         {
-            // The status line also goes to the console, as the scene lines do: a record of what the workshop did.
+            // In the window the status line also goes to the console, as the scene lines do: a record of what the workshop did.
             shownStatus = session.Status;
             Panels.ShowStatus(shownStatus);
-            Console.WriteLine("workshop: " + shownStatus);
+            if (Engine.Rendering) Console.WriteLine("workshop: " + shownStatus);
         }
     }
 
