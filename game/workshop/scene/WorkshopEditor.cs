@@ -17,6 +17,10 @@ public sealed class WorkshopEditor : Component, IWorkshopActions
     Inspector? inspector;
     TrackInput? input;
     string nameDraft = "";
+    string? shownStatus;
+    // The names of the layout last shown, made again only when the layout changes.
+    Layout? named;
+    PieceNames? names;
 
     internal WorkshopSession Session => WorkshopSession.Of(Engine);
     internal WorkshopPanels Panels { get; private set; } = null!;
@@ -70,13 +74,10 @@ public sealed class WorkshopEditor : Component, IWorkshopActions
         }
     }
 
-    string? shownStatus;
-    Layout? named;
-    PieceNames? names;
-
     static void Checked(WorkshopSession session, Task<(Proof proof, bool holds)> check)
     {
         session.Checking = null;
+        if (!check.IsCompletedSuccessfully) { session.Status = "The winning run could not be checked: " + check.Exception?.GetBaseException().Message; return; }
         var (proof, holds) = check.Result;
         if (!holds) { session.Status = "The winning run did not win again when replayed (within a minute of its last marble): test it again."; return; }
         session.Proof = proof;
