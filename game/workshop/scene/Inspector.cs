@@ -74,7 +74,7 @@ public sealed class Inspector
         kit.Label(panel, topLeft + new Vector2(pw / 2, -rowH / 2 - 6 * unit), new Vector2(pw, rowH), $"{info.Label}  ({names[piece.Id]})", 22 * unit);
         for (int i = 0; i < rows.Count; i++)
             kit.Button(panel, topLeft + new Vector2(pw / 2, -rowH * (i + 1.5f) - 8 * unit), new Vector2(pw - 20 * unit, rowH - 6 * unit),
-                rows[i].label, rows[i].action, Owner, rows[i].colour);
+                rows[i].label, 20 * unit, rows[i].action, Owner, rows[i].colour);
     }
 
     static string Num(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);

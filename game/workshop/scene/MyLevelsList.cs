@@ -31,9 +31,9 @@ public sealed class MyLevelsList : Component, IWorkshopActions
         float u = h / 1080f;
         library = Session.Library(Engine);
         status = kit.Label(canvas, new Vector2(w / 2f, 150 * u), new Vector2(w * 0.9f, 40 * u), "", 24 * u).Get<Text>();
-        kit.Button(canvas, new Vector2(w / 2f - 330 * u, 80 * u), new Vector2(300 * u, 64 * u), "Import shared levels", "import", ObjectName, Tool);
-        kit.Button(canvas, new Vector2(w / 2f, 80 * u), new Vector2(300 * u, 64 * u), "Workshop", "workshop", ObjectName, Tool);
-        kit.Button(canvas, new Vector2(w / 2f + 330 * u, 80 * u), new Vector2(300 * u, 64 * u), "Menu", "menu", ObjectName, Tool);
+        kit.Button(canvas, new Vector2(w / 2f - 330 * u, 80 * u), new Vector2(300 * u, 64 * u), "Import shared levels", 24 * u, "import", ObjectName, Tool);
+        kit.Button(canvas, new Vector2(w / 2f, 80 * u), new Vector2(300 * u, 64 * u), "Workshop", 24 * u, "workshop", ObjectName, Tool);
+        kit.Button(canvas, new Vector2(w / 2f + 330 * u, 80 * u), new Vector2(300 * u, 64 * u), "Menu", 24 * u, "menu", ObjectName, Tool);
         if (library == null) { Say("This game keeps no data folder."); return; }
         Say($"Levels in {library.LevelsFolder}; export and import go through {library.SharedFolder}.");
         Fill(kit, canvas, library.List(), u);
@@ -61,7 +61,7 @@ public sealed class MyLevelsList : Component, IWorkshopActions
             float bx = x0 + width - 20 * u;
             foreach (var (label, action, colour) in new[] { ("Export", "export:", Tool), ("Edit", "edit:", Tool), ("Play", "play:", Play) })
             {
-                kit.Button(row, new Vector2(bx - 60 * u, y), new Vector2(116 * u, 52 * u), label, action + e.Id, ObjectName, colour).Name = label;
+                kit.Button(row, new Vector2(bx - 60 * u, y), new Vector2(116 * u, 52 * u), label, 22 * u, action + e.Id, ObjectName, colour).Name = label;
                 bx -= 126 * u;
             }
         }

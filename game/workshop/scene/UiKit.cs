@@ -18,8 +18,8 @@ public sealed class UiKit
         panel = templates.FindChild("Panel") ?? throw new InvalidOperationException("no panel template");
     }
 
-    /// <summary>A button at a screen point (its centre) with a size, a text, and the action it hands on.</summary>
-    public GameObject Button(GameObject parent, Vector2 at, Vector2 size, string text, string action, string owner, Color4? colour = null)
+    /// <summary>A button at a screen point (its centre) with a size, a text in a font size, and the action it hands on.</summary>
+    public GameObject Button(GameObject parent, Vector2 at, Vector2 size, string text, float fontSize, string action, string owner, Color4? colour = null)
     {
         var b = Copy(button, parent, at, size);
         var w = b.Get<WorkshopButton>()!;
@@ -29,6 +29,7 @@ public sealed class UiKit
         if (b.FindChild("Label") is { } l)
         {
             if (l.Get<UiRect>() is { } r) r.Size = size;
+            if (l.Get<Text>() is { } t) t.FontSize = fontSize;
             SetText(l, text);
         }
         return b;

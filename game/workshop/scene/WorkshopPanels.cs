@@ -40,11 +40,11 @@ public sealed class WorkshopPanels
         var bar = kit.Panel(root, new Vector2((left + w * 0.86f) / 2, top), new Vector2(w * 0.86f - left, 72 * u), Bar);
         areas.Add(bar.Get<UiRect>()!);
         float x = left + 10 * u;
-        nameButton = kit.Button(root, new Vector2(x + 190 * u, top), new Vector2(380 * u, 52 * u), "", "name", Owner, Color4.FromBytes(40, 48, 66));
+        nameButton = kit.Button(root, new Vector2(x + 190 * u, top), new Vector2(380 * u, 52 * u), "", 22 * u, "name", Owner, Color4.FromBytes(40, 48, 66));
         x += 390 * u;
         foreach (var (label, action) in tools)
         {
-            kit.Button(root, new Vector2(x + 64 * u, top), new Vector2(124 * u, 52 * u), label, action, Owner, action == "test" ? Go : Tool);
+            kit.Button(root, new Vector2(x + 64 * u, top), new Vector2(124 * u, 52 * u), label, 22 * u, action, Owner, action == "test" ? Go : Tool);
             x += 132 * u;
         }
 
@@ -57,7 +57,7 @@ public sealed class WorkshopPanels
         for (int i = 0; i < parts.Count; i++)
         {
             var at = new Vector2(left + pw * (i % perRow + 0.5f), (i < perRow ? 84 : 32) * u);
-            kit.Button(root, at, new Vector2(pw - 6 * u, 44 * u), parts[i].Label, "place:" + parts[i].Part, Owner, Piece);
+            kit.Button(root, at, new Vector2(pw - 6 * u, 44 * u), parts[i].Label, 20 * u, "place:" + parts[i].Part, Owner, Piece);
         }
         var line = kit.Label(root, new Vector2(left + w * 0.3f, 132 * u), new Vector2(w * 0.6f, 34 * u), "", 24 * u, TextAlign.Left);
         status = line.Get<Text>()!;
