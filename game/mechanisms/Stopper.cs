@@ -37,6 +37,8 @@ public sealed class Stopper : Component, ITriggerable
         if (LevelRules.StopperStartsDown(Engine.StoredLevel(), Name)) trigger();
     }
 
+    protected override void WriteState(StateHash hash) => hash.Add(stift?.Position ?? default);
+
     /// <summary>Drops the pin when it stands at its start height, else puts it back up.</summary>
     public void trigger()
     {
