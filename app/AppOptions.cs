@@ -13,11 +13,12 @@ sealed class AppOptions
     public string? DataDir;
     public int Width = LogicalScreen.Width, Height = LogicalScreen.Height;
     public int MaxFps;
+    public int FramesPerDraw = 1;
     public double? BenchSeconds;
 
     public const string Usage =
         "usage: Tumbleworks [--scene NAME | --level N] [--solution FILE] [--screenshot FILE [--after SECONDS]]\n" +
-        "                   [--width W --height H] [--data-dir DIR] [--max-fps N] [--bench-drawing SECONDS]";
+        "                   [--width W --height H] [--data-dir DIR] [--max-fps N] [--frames-per-draw N] [--bench-drawing SECONDS]";
 
     /// <summary>Reads the flags; throws <see cref="ArgumentException"/> with a one-line reason.</summary>
     public static AppOptions Parse(string[] args)
@@ -38,6 +39,7 @@ sealed class AppOptions
                 case "--width": o.Width = Int(flag, Value(), 64); break;
                 case "--height": o.Height = Int(flag, Value(), 64); break;
                 case "--max-fps": o.MaxFps = Int(flag, Value(), 1); break;
+                case "--frames-per-draw": o.FramesPerDraw = Int(flag, Value(), 1); break;
                 case "--bench-drawing": o.BenchSeconds = Number(flag, Value()); break;
                 case "--help" or "-h": throw new ArgumentException("");
                 default: throw new ArgumentException($"unknown flag {flag}");

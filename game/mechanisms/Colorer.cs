@@ -40,6 +40,8 @@ public sealed class Colorer : Component, ITriggerable
         if (indicator != null && MarbleMaterial(next) is { } look) indicator.Material = look;
     }
 
+    protected override void WriteState(StateHash hash) => hash.Add(farbe);
+
     /// <summary>Steps to the next colour kind.</summary>
     public void trigger()
     {

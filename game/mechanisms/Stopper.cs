@@ -39,6 +39,8 @@ public sealed class Stopper : Component, ITriggerable
         if (startsDown || LevelRules.StopperStartsDown(this.RulesLevel(), Name)) trigger();
     }
 
+    protected override void WriteState(StateHash hash) => hash.Add(stift?.Position ?? default);
+
     /// <summary>Drops the pin when it stands at its start height, else puts it back up.</summary>
     public void trigger()
     {

@@ -226,6 +226,9 @@ public sealed class Controls : Component
     /// <summary>The funnel under a release at per-mille X: 0 "Trichter", 1 "Trichter2", 2 "Trichter3", −1 none.</summary>
     public int ChooseFunnel(float x) => DropZones.Funnel(x, trichter, level);
 
+    protected override void WriteState(StateHash hash) =>
+        hash.Add(coins).Add(coinstmp).Add(level).Add(kugelcounter).Add(menu).Add(zeit).Add(kugelart);
+
     /// <summary>A per-level table entry; a level outside the table (46 after the last win) reads as level 0.</summary>
     internal static int TableValue(int[] table, int lvl) => lvl >= 0 && lvl < table.Length ? table[lvl] : 0;
 

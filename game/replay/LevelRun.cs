@@ -6,7 +6,7 @@ namespace Tumbleworks.Replay;
 /// <summary>The outcome of playing a level headless.</summary>
 public sealed record LevelRunResult(
     int level, string scene, bool won, int paid, int par, int stars,
-    double simSeconds, double wallSeconds, long frames, int marbles, string? error, bool badContent = false);
+    double simSeconds, double wallSeconds, long frames, int marbles, string? error, string stateHash = "", bool badContent = false);
 
 /// <summary>
 /// Plays one level headless at a fixed frame rate: stores the level, loads its scene, feeds a recorded solution through
@@ -24,6 +24,7 @@ public sealed class LevelRun
     int par;
     readonly string scene;
     readonly double limit;
+    readonly Action<Scene>? afterFrame;
     Scene? loaded;
     Controls? controls;
     double start;
@@ -34,11 +35,15 @@ public sealed class LevelRun
     /// <summary>The engine the level runs in.</summary>
     public Engine Engine => engine;
 
-    /// <summary>Runs a level to its end. <paramref name="sceneName"/> overrides the level's own scene (fixtures); <paramref name="maxSeconds"/> defaults to the last step + 60.</summary>
+    /// <summary>
+    /// Runs a level to its end. <paramref name="sceneName"/> overrides the level's own scene (fixtures);
+    /// <paramref name="maxSeconds"/> defaults to the last step + 60; <paramref name="afterFrame"/> sees the level's scene
+    /// after every frame.
+    /// </summary>
     public static LevelRunResult Play(Engine engine, int level, IReadOnlyList<SolutionStep> steps, string? sceneName = null,
-        float fps = 60, double? maxSeconds = null)
+        float fps = 60, double? maxSeconds = null, Action<Scene>? afterFrame = null)
     {
-        var run = new LevelRun(engine, level, steps, sceneName, fps, maxSeconds);
+        var run = new LevelRun(engine, level, steps, sceneName, fps, maxSeconds, afterFrame);
         while (run.Step()) { }
         return run.Result;
     }
@@ -58,7 +63,7 @@ public sealed class LevelRun
 
     /// <summary>Starts the level as the level buttons start one: cleared class-wide tables, the level stored, then its scene.</summary>
     public LevelRun(Engine engine, int level, IReadOnlyList<SolutionStep> steps, string? sceneName = null,
-        float fps = 60, double? maxSeconds = null)
+        float fps = 60, double? maxSeconds = null, Action<Scene>? afterFrame = null)
         : this(engine, level, sceneName ?? LevelTable.SceneFor(level), steps, fps, maxSeconds, () =>
         {
             if (sceneName == null && !LevelTable.IsLevel(level)) throw new ArgumentException($"level {level} has no scene");
@@ -67,11 +72,13 @@ public sealed class LevelRun
             string scene = sceneName ?? LevelTable.SceneFor(level);
             engine.Loader.EnsureExists(scene);   // a level is played in its own scene, never in the menu it would fall back to
             return engine.LoadSceneNow(scene);
-        })
+        }, afterFrame)
     { }
 
-    LevelRun(Engine engine, int level, string scene, IReadOnlyList<SolutionStep> steps, float fps, double? maxSeconds, Func<Scene> load)
+    LevelRun(Engine engine, int level, string scene, IReadOnlyList<SolutionStep> steps, float fps, double? maxSeconds, Func<Scene> load,
+        Action<Scene>? afterFrame = null)
     {
+        this.afterFrame = afterFrame;
         clock.Start();
         this.engine = engine;
         this.level = level;
@@ -103,7 +110,12 @@ public sealed class LevelRun
                 host.Queue(player.NextFrame(engine));
                 host.Frame();
                 frames++;
-                if (engine.Scene != loaded || Won(controls!)) finished = true;
+                if (engine.Scene != loaded) finished = true;   // a button left the level
+                else
+                {
+                    afterFrame?.Invoke(loaded!);
+                    if (Won(controls!)) finished = true;
+                }
             }
         }
         catch (Exception e) { Fail(e); }
@@ -134,7 +146,7 @@ public sealed class LevelRun
                 foreach (var s in new[] { c!.star1, c.star2, c.star3 }) if (s != null && s.ActiveSelf) stars++;
             return new LevelRunResult(level, scene, won, c?.coinstmp ?? 0, par, stars,
                 Math.Round(engine.Time.Elapsed - start, 4), Math.Round(clock.Elapsed.TotalSeconds, 4), frames, c?.kugelcounter ?? 0, error,
-                badContent);
+                error == null && loaded != null ? loaded.HashState().ToString() : "", badContent);
         }
     }
 }

@@ -68,6 +68,9 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>True while the body takes part in the simulation (its object is active and it has a collider).</summary>
+    public bool IsSimulated => body != null;
+
     /// <summary>True while the body rests and the physics has put it to sleep (any push, velocity or move wakes it).</summary>
     public bool IsSleeping => body != null && !body.IsActive;
 
