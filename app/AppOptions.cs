@@ -11,7 +11,7 @@ sealed class AppOptions
     public float ScreenshotAfter = 1f;
     public string? SolutionFile;
     public string? DataDir;
-    public int Width = 1920, Height = 1080;
+    public int Width = LogicalScreen.Width, Height = LogicalScreen.Height;
     public int MaxFps;
     public double? BenchSeconds;
     public bool ColourSymbols;

@@ -1,7 +1,6 @@
 using Tumbleworks.App;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
-using Tumbleworks.Platform.Desktop;
+using Tumbleworks.Platform.Raylib;
 
 // The desktop game: the window host around the same engine, scenes and components the headless tool runs.
 AppOptions options;
@@ -18,7 +17,7 @@ var store = TumbleworksGame.OpenStore(options.DataDir);
 // Like --level, these two store the setting they name, so the game starts with it.
 if (options.ColourSymbols) Preferences.SetSymbols(store, true);
 if (options.Speed is { } speed) Preferences.SetStartSpeed(store, speed);
-var engine = TumbleworksGame.CreateEngine(store, options.Width, options.Height);
+var engine = Tumbleworks.Workshop.WorkshopGame.CreateEngine(store, options.Width, options.Height);
 engine.SceneLoaded += scene => Console.WriteLine($"scene: {scene.Name}");
 
 DesktopHost? host = null;

@@ -1,5 +1,3 @@
-using Tumbleworks.Platform;
-
 namespace Tumbleworks.Game;
 
 // The buttons a desktop player has beside the game's own: the settings panel, and the main menu's questions before

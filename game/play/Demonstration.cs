@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
@@ -15,16 +14,24 @@ public static class Demonstration
     /// <summary>Coins the demonstration's purse holds beyond what the solution costs.</summary>
     const int Spare = 50;
 
-    /// <summary>The recorded solution of a level in the content.</summary>
-    public static string SolutionPath(string contentRoot, int level) =>
-        Path.Combine(contentRoot, "solutions", "level" + level.ToString("00", CultureInfo.InvariantCulture) + ".json");
+    /// <summary>The recorded solution of a level: in the first content folder that holds one.</summary>
+    public static string SolutionPath(IReadOnlyList<string> contentRoots, int level)
+    {
+        string file = "level" + level.ToString("00", CultureInfo.InvariantCulture) + ".json";
+        foreach (var root in contentRoots)
+        {
+            var path = Path.Combine(root, "solutions", file);
+            if (File.Exists(path)) return path;
+        }
+        return Path.Combine(contentRoots[0], "solutions", file);
+    }
 
     /// <summary>Starts the demonstration of a level from the next frame on; false when there is no solution to show.</summary>
     public static bool Start(Engine game, int level)
     {
         if (game.Guest != null || !LevelTable.IsLevel(level)) return false;
         IReadOnlyList<SolutionStep> steps;
-        try { steps = Solution.Load(SolutionPath(game.Loader.ContentRoot, level)); }
+        try { steps = Solution.Load(SolutionPath(game.Loader.ContentRoots, level)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return false; }   // none to show
 
         var store = new KeyValueStore();
@@ -39,18 +46,13 @@ public static class Demonstration
         var player = new SolutionPlayer(steps);
         guest.FilterInput = input => OnlyTheRecording(guest, player, input);
 
-        ClassTables.Saved? saved = null;
-        game.ShowGuest(guest,
-            begin: () =>
-            {
-                // The tables are the class's, not the engine's: the player's game gets its own back afterwards.
-                saved = ClassTables.Save();
-                ClassTables.Clear();
-                store.SetInt(Progress.LevelKey, level);
-                var scene = guest.LoadSceneNow(LevelTable.SceneFor(level));
-                scene.Find("Canvas")?.FindChild("Demo")?.SetActive(true);
-            },
-            end: () => { if (saved != null) ClassTables.Restore(saved); });
+        game.ShowGuest(guest, () =>
+        {
+            // Started as the level buttons start a level, with the fresh class-wide tables of its own engine.
+            store.SetInt(Progress.LevelKey, level);
+            var scene = guest.LoadSceneNow(LevelTable.SceneFor(level));
+            scene.Find("Canvas")?.FindChild("Demo")?.SetActive(true);
+        });
         return true;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
@@ -37,7 +36,7 @@ public sealed class DropFeedback : Component
         float now = Engine.Time.Time;
         var at = HeldAt(c);
         int target = -1;
-        if (c.kugelart != 0 && at is { } p && p.Y / c.diffy > 550) target = Taking(c, c.ChooseFunnel(p.X / c.diffx));
+        if (c.kugelart != 0 && at is { } p && p.Y / c.diffy > DropZones.DropAbove) target = Taking(c, c.ChooseFunnel(p.X / c.diffx));
 
         foreach (var (funnel, arrow) in arrows)
         {
@@ -61,11 +60,11 @@ public sealed class DropFeedback : Component
         if (c.kugelart == 0) return null;
         var input = c.Engine.Input;
         if (input.TouchCount == 1 && input.GetTouch(0).Phase != TouchPhase.Canceled) return input.GetTouch(0).Position;
-        return c.HeldByClick ? input.Pointer : null;
+        return c.heldByClick ? input.HoverAt : null;
     }
 
     /// <summary>The funnel index if such a funnel is in the scene, else −1.</summary>
-    int Taking(Controls c, int funnel) => funnel >= 0 && Scene.Find(Controls.FunnelName(funnel)) != null ? funnel : -1;
+    int Taking(Controls c, int funnel) => funnel >= 0 && Scene.Find(StripTouch.FunnelName(funnel)) != null ? funnel : -1;
 
     /// <summary>
     /// Once the level is set up: which funnels take drops (any release above the height limit that chooses them),
@@ -78,7 +77,7 @@ public sealed class DropFeedback : Component
         var taking = new HashSet<GameObject>();
         foreach (var (funnel, _, _) in spans)
         {
-            var o = Scene.Find(Controls.FunnelName(funnel));
+            var o = Scene.Find(StripTouch.FunnelName(funnel));
             if (o == null || !taking.Add(o)) continue;
             var arrowObject = Scene.Create("DropArrow" + (funnel + 1));
             arrowObject.Position = o.Position + ArrowOffset;
@@ -88,7 +87,7 @@ public sealed class DropFeedback : Component
             arrows.Add((funnel, arrow));
         }
         foreach (var (funnel, from, to) in spans)
-            if (Scene.Find(Controls.FunnelName(funnel)) != null) zones.Add((funnel, ZoneFrame(c, from, to)));
+            if (Scene.Find(StripTouch.FunnelName(funnel)) != null) zones.Add((funnel, ZoneFrame(c, from, to)));
         var steel = Resources.Load<Material>("Materials/Steel");
         var bowlMesh = Resources.Load<Mesh>("Meshes/Funnel");
         foreach (var o in Scene.AllObjects().ToList())
@@ -101,8 +100,8 @@ public sealed class DropFeedback : Component
     static List<(int funnel, int from, int to)> Spans(Controls c)
     {
         var spans = new List<(int, int, int)>();
-        int start = 101, current = c.ChooseFunnel(start);
-        for (int x = 102; x <= 1000; x++)
+        int start = (int)DropZones.StripEnd + 1, current = c.ChooseFunnel(start);
+        for (int x = start + 1; x <= 1000; x++)
         {
             int f = x < 1000 ? c.ChooseFunnel(x) : -2;
             if (f == current) continue;
@@ -115,7 +114,7 @@ public sealed class DropFeedback : Component
     /// <summary>A thin outline over the part of the screen (above the height limit) where a funnel takes drops.</summary>
     GameObject ZoneFrame(Controls c, int from, int to)
     {
-        float x0 = from * c.diffx, x1 = to * c.diffx, y0 = 550 * c.diffy, y1 = Engine.ScreenHeight;
+        float x0 = from * c.diffx, x1 = to * c.diffx, y0 = DropZones.DropAbove * c.diffy, y1 = Engine.ScreenHeight;
         const float Line = 3, Inset = 6;
         var frame = Scene.Create("DropZone");
         frame.SetParent(GameObject, false);

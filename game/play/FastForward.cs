@@ -1,5 +1,3 @@
-using Tumbleworks.Platform;
-
 namespace Tumbleworks.Game;
 
 /// <summary>

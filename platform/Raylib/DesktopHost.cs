@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The desktop window around an engine: a resizable window that letterboxes one logical screen, the mouse as one
@@ -16,7 +19,10 @@ public sealed class DesktopHost : IDisposable
     readonly MouseButtons buttons;
     readonly List<Key> keys = new(4);
     readonly List<Touch> touches = new(4);
+    readonly System.Text.StringBuilder typed = new();
     readonly Renderer renderer;
+    readonly int targetFps;
+    float? pacedFrameTime;
     bool screenshotRequested;
     bool closed;
 
@@ -51,7 +57,8 @@ public sealed class DesktopHost : IDisposable
         int fps = options.MaxFps > 0 ? options.MaxFps
             : options.FixedFrameTime is > 0 and var step ? (int)MathF.Round(1 / step)
             : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(fps > 0 ? fps : 60);
+        targetFps = fps > 0 ? fps : 60;
+        Raylib.SetTargetFPS(targetFps);
         Audio = new RaylibAudio();
         renderer = new Renderer(fonts.GetAwaiter().GetResult());
     }
@@ -69,7 +76,7 @@ public sealed class DesktopHost : IDisposable
 
     static unsafe void SetIcon()
     {
-        if (Resources.Load<Platform.Texture>("UI/Icon") is not { } icon) return;
+        if (Resources.Load<Render.Texture>("UI/Icon") is not { } icon) return;
         fixed (byte* pixels = icon.Pixels) Raylib.SetWindowIcon(GpuTextures.AsImage(icon, pixels));
     }
 
@@ -83,10 +90,10 @@ public sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
-            float dt = options.FixedFrameTime ?? (float)(now - last);
-            last = now;
             // A guest (a demonstration) plays in the game's place; the game's own sounds wait meanwhile.
             var shown = engine.Shown;
+            float dt = options.FixedFrameTime ?? shown.FixedFrameTime ?? (float)(now - last);
+            last = now;
             if (shown != shownBefore)
             {
                 if (shown != engine) Audio.Pause(engine);
@@ -97,6 +104,7 @@ public sealed class DesktopHost : IDisposable
                 }
                 shownBefore = shown;
             }
+            PaceFor(shown.FixedFrameTime);
             Step(engine, shown, dt);
             if (options.ScreenshotFile != null && engine.Time.Elapsed >= options.ScreenshotAfter)
             {
@@ -164,6 +172,17 @@ public sealed class DesktopHost : IDisposable
         return new DrawingCost(best[0].fps, best[1].fps, best[2].fps, best[0].cpuMs, best[1].cpuMs, best[2].cpuMs, allocPerFrame);
     }
 
+    /// <summary>
+    /// While the game asks for frames of a fixed length (a run it records), the window shows them at that pace, so the
+    /// game runs in real time on a fast monitor too; afterwards it goes back to the monitor's pace.
+    /// </summary>
+    void PaceFor(float? frameTime)
+    {
+        if (options.FixedFrameTime != null || options.MaxFps > 0 || frameTime == pacedFrameTime) return;
+        pacedFrameTime = frameTime;
+        Raylib.SetTargetFPS(frameTime is > 0 and var step ? (int)MathF.Round(1 / step) : targetFps);
+    }
+
     void Prepare(Engine engine)
     {
         if (engine.ScreenWidth != options.Width || engine.ScreenHeight != options.Height)
@@ -179,7 +198,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// One drawn frame of <paramref name="engine"/> (the game, or the guest it shows): as many whole frames as its speed
-    /// asks, each with the next press or release from the mouse's queue; the frame's keys and wheel go to the first.
+    /// asks, each with the next press or release from the mouse's queue; the frame's keys, typed text and wheel go to
+    /// the first.
     /// </summary>
     void Step(Engine game, Engine engine, float dt)
     {
@@ -188,6 +208,8 @@ public sealed class DesktopHost : IDisposable
 
         KeyboardKeys.Pressed(keys);
         float wheel = Raylib.GetMouseWheelMove();
+        string text = KeyboardKeys.Typed(typed);
+        var held = KeyboardKeys.Held();
         bool focused = Raylib.IsWindowFocused();
 
         if (keys.Contains(Key.F11)) game.Fullscreen = !game.Fullscreen;
@@ -207,7 +229,7 @@ public sealed class DesktopHost : IDisposable
             }
             else if (mouse is { } t) touches.Add(t);
             engine.Input.Set(touches, i == 0 && keys.Count > 0 ? keys : null, i == 0 ? wheel : 0);
-            engine.Input.Pointer = pointer;
+            engine.Input.SetDesktop(held, i == 0 ? text : "", pointer);
 
             if (engine.Ads.Showing != null)
                 foreach (var touch in touches)

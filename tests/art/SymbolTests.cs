@@ -1,6 +1,5 @@
 using Tumbleworks.Content;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests.Art;
 

@@ -1,5 +1,5 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;
 
@@ -23,7 +23,11 @@ public class DemonstrationTests
             h.OpenMenuPanel();
             if (from == "give-up summary") { h.Host.Click(h.Controls.panel!.FindChild("Reset")!); h.Host.Run(120); }
             var before = File.ReadAllBytes(store.FilePath!);
-            var game = (h.Controls.coins, h.Controls.coinstmp, h.Controls.menu, h.Marbles().Count, Ziel.ziele, string.Join(",", Ziel.rows));
+            var tables = ClassTables.Of(h.Engine);
+            (int, int, int, int, int, string, string, string) Game() =>
+                (h.Controls.coins, h.Controls.coinstmp, h.Controls.menu, h.Marbles().Count, tables.Ziel.ziele, string.Join(",", tables.Ziel.rows),
+                    string.Join(",", tables.Tube.rows), string.Join(",", tables.Tube2.rows));
+            var game = Game();
             var watch = from == "menu panel" ? h.Controls.panel!.FindChild("Watch")! : h.Controls.sieg!.FindChild("Watch")!;
             Assert.True(watch.ActiveInHierarchy);
 
@@ -45,7 +49,7 @@ public class DemonstrationTests
             h.Host.Frame();
             Assert.Null(h.Engine.Guest);
             Assert.True(guest.Scene == null);
-            Assert.Equal(game, (h.Controls.coins, h.Controls.coinstmp, h.Controls.menu, h.Marbles().Count, Ziel.ziele, string.Join(",", Ziel.rows)));
+            Assert.Equal(game, Game());
             Assert.Equal(before, File.ReadAllBytes(store.FilePath!));
             Assert.Equal(before, File.ReadAllBytes(TumbleworksGame.OpenStore(dir).FilePath!));
         }

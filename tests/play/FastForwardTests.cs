@@ -1,5 +1,5 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;
 
@@ -44,7 +44,7 @@ public class FastForwardTests
         Tumbleworks.Content.Assets.RegisterAll();
         var steps = Solution.Load(Path.Combine(TestEngines.ContentRoot, "solutions", $"level{level:00}.json"));
         LevelRunResult Run(int speed) =>
-            LevelRun.Play(TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot), level, steps, speed: speed);
+            LevelRun.Play(TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots), level, steps, speed: speed);
         var one = Run(1);
         Assert.True(one.won);
         foreach (int speed in new[] { 2, 4 })

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests;
 
@@ -39,7 +38,7 @@ public class PickTests
         Assert.Equal(3, h.Controls.kugelart);
         Assert.Empty(h.Marbles());
 
-        h.Engine.Input.Pointer = new Vector2(500, 700);
+        h.Host.HoverAt = new Vector2(500, 700);
         h.Host.Frame();
         Assert.Equal(new Vector2(500, 700), ImageAt(h, 3));
 
@@ -57,7 +56,7 @@ public class PickTests
     {
         var h = Level();
         Click(h, Home(h, 2));
-        h.Engine.Input.Pointer = new Vector2(500, 700);
+        h.Host.HoverAt = new Vector2(500, 700);
         h.Host.Frame();
         if (how == "strip") Click(h, Home(h, 5));   // another kind's place: back all the same, nothing new picked
         else h.Host.Press(Key.Escape);
@@ -89,7 +88,7 @@ public class PickTests
     public void Number_keys_pick_the_offered_kinds_from_the_top(int level, Key key, int kind)
     {
         var h = Level(level);
-        h.Engine.Input.Pointer = new Vector2(200, 700);
+        h.Host.HoverAt = new Vector2(200, 700);
         h.Host.Press(key);
         Assert.Equal(kind, h.Controls.kugelart);
         if (kind == 0) return;

@@ -1,20 +1,16 @@
 namespace Tumbleworks.Packager;
 
 /// <summary>
-/// Which files of a published build go to players: everything but debug symbols and the test scenes and solution. The
-/// levels' recorded solutions ship: "Watch a solution" plays them.
+/// Which files of a published build go to players: everything but debug symbols. The levels' recorded solutions
+/// ship: "Watch a solution" plays them. (Test scenes and the fixture's solution live under tests/ and never reach a
+/// build.)
 /// </summary>
 static class Shipping
 {
     public static bool Ships(string relativePath)
     {
         var path = relativePath.Replace('\\', '/');
-        var name = Path.GetFileName(path);
-        if (path.EndsWith(".pdb", StringComparison.OrdinalIgnoreCase)) return false;
-        if (path == "content/solutions/fixture.json") return false;   // the fixture level's, a test's
-        if (path.StartsWith("content/scenes/", StringComparison.Ordinal)
-            && (name.StartsWith("Fixture", StringComparison.Ordinal) || name == "Showroom.json")) return false;   // test scenes
-        return true;
+        return !path.EndsWith(".pdb", StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>The shipped files of a published folder, in a fixed order, as archive entries.</summary>

@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Render;
 
 /// <summary>
 /// A small picture drawn over its object on the side that faces the camera, always upright and face-on, so that a
