@@ -12,6 +12,15 @@ catch (ArgumentException e)
     return e.Message.Length > 0 ? ExitCodes.BadArguments : ExitCodes.Ok;
 }
 
+// A GUI program (the Windows release) has no console: its one-line errors are kept in the data folder too.
+var errorLog = new ErrorLog(Path.Combine(options.DataDir ?? TumbleworksGame.UserDataFolder, TumbleworksGame.ErrorLogFile));
+int Fail(string line, int exitCode)
+{
+    Console.Error.WriteLine(line);
+    errorLog.Append(line);
+    return exitCode;
+}
+
 Tumbleworks.Content.Assets.RegisterAll();
 var store = TumbleworksGame.OpenStore(options.DataDir);
 // Like --level, these two store the setting they name, so the game starts with it.
@@ -39,6 +48,7 @@ try
         // A recorded solution plays frame for frame as the headless tool plays it (at its default 60 frames a second).
         FixedFrameTime = options.SolutionFile != null ? 1f / 60 : null,
         NoWindowExitCode = ExitCodes.NoWindow,
+        ReportFailure = errorLog.Append,
     }, warming);
     StartScene.Settle(warming);
     engine.LoadSceneNow(startScene);
@@ -59,13 +69,11 @@ try
 }
 catch (Exception e) when (e is ContentException or FormatException)
 {
-    Console.Error.WriteLine(e.Message);
-    return ExitCodes.BadContent;
+    return Fail(e.Message, ExitCodes.BadContent);
 }
 catch (Exception e) when (e is InvalidOperationException or IOException)
 {
-    Console.Error.WriteLine(e.Message);
-    return ExitCodes.NoWindow;
+    return Fail(e.Message, ExitCodes.NoWindow);
 }
 finally
 {
