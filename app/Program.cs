@@ -44,12 +44,13 @@ try
 
     if (options.BenchSeconds is { } seconds)
     {
-        var cost = host.MeasureDrawing(engine, Math.Max(1, seconds));
+        var cost = host.MeasureDrawing(engine, Math.Max(1, seconds), options.SolutionFile != null ? options.ScreenshotAfter : 0);
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{{\"scene\":\"{startScene}\",\"width\":{options.Width},\"height\":{options.Height}," +
             $"\"bareFps\":{cost.BareFps:F1},\"pictureFps\":{cost.PictureFps:F1},\"sceneFps\":{cost.SceneFps:F1}," +
             $"\"fpsRatio\":{cost.FpsRatio:F2},\"pictureFpsRatio\":{cost.PictureFpsRatio:F2}," +
-            $"\"bareCpuMs\":{cost.BareCpuMs:F2},\"sceneCpuMs\":{cost.SceneCpuMs:F2},\"cpuRatio\":{cost.CpuRatio:F2},\"bytesPerFrame\":{cost.SceneBytesPerFrame:F0}}}"));
+            $"\"bareCpuMs\":{cost.BareCpuMs:F2},\"pictureCpuMs\":{cost.PictureCpuMs:F2},\"sceneCpuMs\":{cost.SceneCpuMs:F2},\"cpuRatio\":{cost.CpuRatio:F2},\"bytesPerFrame\":{cost.SceneBytesPerFrame:F0}," +
+            $"\"sceneryRedrawn\":{cost.SceneryRedrawn:F3},\"movingMeshes\":{cost.MovingMeshes:F1}}}"));
     }
     else host.Run(engine);
     return 0;

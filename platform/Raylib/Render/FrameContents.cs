@@ -1,11 +1,15 @@
 namespace Tumbleworks.Platform.Desktop;
 
 /// <summary>
-/// What a frame draws, gathered in one walk over the active scene objects in scene order. The lists are kept and
-/// refilled every frame, so drawing allocates nothing.
+/// What a frame draws, gathered in one walk over the active scene objects in scene order. Meshes that the static
+/// batches draw are left out; the others are sorted into those that hold still (opaque ones only) and the rest. The
+/// lists are kept and refilled every frame, so drawing allocates nothing.
 /// </summary>
 sealed class FrameContents
 {
+    /// <summary>Opaque meshes outside the batches that have not changed for a while (<see cref="Stillness"/>).</summary>
+    public List<MeshRenderer> Still = new(128);
+    /// <summary>Meshes that move or change, and every transparent one.</summary>
     public readonly List<MeshRenderer> Meshes = new(512);
     public readonly List<LineRenderer> Lines = new(32);
     public readonly List<ParticleSystem> Particles = new(16);
@@ -14,18 +18,50 @@ sealed class FrameContents
     public Light? Key;
     public Light? Fill;
 
+    List<MeshRenderer> stillBefore = new(128);
+    readonly Stillness stillness = new();
+    StaticBatches? batches;
+    Scene? scene;
+
+    /// <summary>True when the still meshes are not the same as in the frame before.</summary>
+    public bool StillChanged { get; private set; }
+
+    /// <summary>True when something of the 3D world is drawn besides the static batches and the still meshes.</summary>
+    public bool MovingWorld => Camera != null && (Meshes.Count > 0 || Lines.Count > 0 || Particles.Count > 0);
+
     public void Clear()
     {
-        Meshes.Clear(); Lines.Clear(); Particles.Clear(); Canvases.Clear();
+        (Still, stillBefore) = (stillBefore, Still);
+        Still.Clear(); Meshes.Clear(); Lines.Clear(); Particles.Clear(); Canvases.Clear();
         Camera = null; Key = null; Fill = null;
+        StillChanged = stillBefore.Count > 0;
     }
 
-    public void Gather(Scene scene)
+    public void Gather(Scene scene, StaticBatches staticBatches)
     {
         Clear();
+        if (scene != this.scene) { stillness.Clear(); this.scene = scene; }
+        stillness.NextFrame();
+        batches = staticBatches;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
         SortCanvases();
+        StillChanged = !Same(Still, stillBefore);
+    }
+
+    static bool Same(List<MeshRenderer> a, List<MeshRenderer> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++) if (a[i] != b[i]) return false;
+        return true;
+    }
+
+    void AddMesh(MeshRenderer r)
+    {
+        if (batches!.Holds(r)) return;
+        bool opaque = (r.SharedMaterial?.Color.A ?? 1) >= 0.999f;
+        if (stillness.IsStill(r) && opaque) Still.Add(r);
+        else Meshes.Add(r);
     }
 
     void Walk(GameObject o)
@@ -36,7 +72,7 @@ sealed class FrameContents
         {
             switch (components[i])
             {
-                case MeshRenderer r when r.Enabled && r.Mesh is { TriangleCount: > 0 } && !r.IsDestroyed: Meshes.Add(r); break;
+                case MeshRenderer r when r.Enabled && r.Mesh is { TriangleCount: > 0 } && !r.IsDestroyed: AddMesh(r); break;
                 case LineRenderer l when l.Enabled && l.PositionCount >= 2 && !l.IsDestroyed: Lines.Add(l); break;
                 case ParticleSystem p when p.Particles.Count > 0 && !p.IsDestroyed: Particles.Add(p); break;
                 case Canvas c when !c.IsDestroyed: Canvases.Add(c); break;

@@ -47,10 +47,18 @@ sealed unsafe class GpuMeshes : IDisposable
             for (int i = 0; i < m.Indices.Length; i++) gpu.Indices[i] = (ushort)m.Indices[i];
         }
         Raylib.UploadMesh(ref gpu, false);
-        // The GPU keeps its own copy of the vertices. (The indices stay: drawing looks at them to choose indexed drawing.)
+        KeepOnlyIndices(ref gpu);
+        return gpu;
+    }
+
+    /// <summary>
+    /// Frees the CPU copy of an uploaded mesh's vertices: the GPU keeps its own. (The indices stay: drawing looks at
+    /// them to choose indexed drawing.)
+    /// </summary>
+    public static void KeepOnlyIndices(ref Raylib_cs.Mesh gpu)
+    {
         Raylib.MemFree(gpu.Vertices); Raylib.MemFree(gpu.Normals); Raylib.MemFree(gpu.TexCoords); Raylib.MemFree(gpu.Colors);
         gpu.Vertices = null; gpu.Normals = null; gpu.TexCoords = null; gpu.Colors = null;
-        return gpu;
     }
 
     public void Dispose()

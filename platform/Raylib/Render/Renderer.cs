@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Tumbleworks.Platform.Desktop;
@@ -6,16 +5,38 @@ namespace Tumbleworks.Platform.Desktop;
 /// <summary>
 /// Draws one frame of an engine into the window: the logical screen letterboxed into the window, canvases marked
 /// "behind 3D", the 3D world, the other canvases by sort order, and the rewarded-video placeholder over everything.
+/// <para>
+/// The software rasteriser pays for every pixel of every pass, so what did not change is not drawn again. The scenery
+/// (the canvases behind the 3D world, the static batches and the meshes that hold still) is kept as a picture with its
+/// depth, and only what moves goes on over it; where a still mesh starts to move or a moving one comes to rest, only
+/// that part of the picture is drawn again. When nothing of the 3D world moves (the menus) the whole frame is kept.
+/// A change of the whole is drawn straight into the window while it lasts, and kept again once it has held for a frame.
+/// </para>
 /// </summary>
 public sealed class Renderer : IDisposable
 {
+    enum Kept { Nothing, Scenery, Frame }
+
     readonly FrameContents frame = new();
     readonly GpuTextures textures = new();
+    readonly StaticBatches batches = new();
     readonly WorldRenderer world;
     readonly Fonts fonts;
     readonly TextDrawer text;
     readonly UiRenderer ui;
+    readonly UiDrawList behind = new(), front = new();
+    readonly LayerCache cache = new();
+    readonly ScreenBounds bounds = new();
+    readonly KeptScenery keptScenery = new();
     static readonly Color4 NoCamera = new(0.1f, 0.12f, 0.16f);
+    SceneryKey lastScenery;
+    Kept kept;
+
+    /// <summary>What the scenery is drawn from besides its lists: while none of it changes, its kept picture stays right.</summary>
+    readonly record struct SceneryKey(int RenderWidth, int RenderHeight, Letterbox Box, View View, Color4 Background, int Batches);
+
+    /// <summary>Counts of what the frames drew, for the drawing benchmark.</summary>
+    public RenderCounts Counts;
 
     /// <summary>Needs the window; the fonts may be prepared before it opens (<see cref="Fonts.Prepare"/>).</summary>
     internal Renderer(Fonts.Prepared fonts)
@@ -30,24 +51,104 @@ public sealed class Renderer : IDisposable
     {
         int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
         var scene = engine.Scene;
-        if (scene != null) frame.Gather(scene);
+        batches.Update(scene);
+        if (scene != null) frame.Gather(scene, batches);
         else frame.Clear();
-        // The whole window takes the camera's background (one pass); the bars are painted over at the end.
-        Raylib.ClearBackground(TextDrawer.ToColor((frame.Camera?.Background ?? NoCamera).WithAlpha(1)));
+        if (frame.Camera is { } camera) bounds.Set(camera, box);
 
-        ui.Begin(box);
+        ui.Record(behind);
         foreach (var c in frame.Canvases) if (c.Behind3D) ui.DrawCanvas(c);
-        ui.End();
-
-        world.Draw(frame, box, renderHeight);
-
-        ui.Begin(box);
+        ui.Record(front);
         foreach (var c in frame.Canvases) if (!c.Behind3D) ui.DrawCanvas(c);
         if (engine.Ads.Showing != null)
             AdOverlay.Draw(ui, box.LogicalWidth, box.LogicalHeight, engine.Ads.Remaining, engine.Ads.PlaceholderSeconds);
-        ui.End();
+
+        var scenery = new SceneryKey(renderWidth, renderHeight, box, WorldRenderer.ViewOf(frame),
+            frame.Camera?.Background ?? NoCamera, batches.Version);
+        bool moving = frame.MovingWorld;
+        bool changed = scenery != lastScenery || behind.Changed;
+        lastScenery = scenery;
+        if (changed) kept = Kept.Nothing;
+
+        Counts.Frames++;
+        if (moving) DrawKeptScenery(box, renderWidth, renderHeight, changed);
+        else DrawKeptFrame(box, renderWidth, renderHeight, changed || frame.StillChanged || batches.Evicted.Count > 0 || front.Changed);
+
+        if (moving && world.Begin(frame, box, renderHeight))
+        {
+            world.DrawMoving(frame, kept == Kept.Scenery ? cache.Depth : null);
+            WorldRenderer.End(box, renderHeight);
+            Counts.MovingMeshes += frame.Meshes.Count;
+        }
+        if (kept != Kept.Frame) ui.Execute(front, box);
 
         DrawBars(box, renderWidth, renderHeight);
+    }
+
+    /// <summary>
+    /// The scenery, from its kept picture with its depth: the part of it that changed is drawn again into the picture
+    /// first. A change of the whole (the camera, the window, the background) draws it straight into the window for that
+    /// frame, and keeps it whole again in the next.
+    /// </summary>
+    void DrawKeptScenery(Letterbox box, int renderWidth, int renderHeight, bool changed)
+    {
+        if (kept == Kept.Scenery)
+        {
+            var stale = keptScenery.Stale(frame.Still, batches, bounds);
+            if (!stale.IsEmpty)
+            {
+                keptScenery.Select(frame.Still, stale);
+                cache.Begin(renderWidth, renderHeight, depth: true);
+                DrawScenery(box, renderHeight, keptScenery.Redraw, stale);
+                cache.End();
+                Counts.Patched++;
+            }
+        }
+        else if (!changed)
+        {
+            cache.Begin(renderWidth, renderHeight, depth: true);
+            DrawScenery(box, renderHeight, frame.Still, null);
+            cache.End();
+            keptScenery.Reset(frame.Still, bounds);
+            kept = Kept.Scenery;
+            Counts.Kept++;
+        }
+        if (kept == Kept.Scenery) cache.Present(clearDepth: true);
+        else { DrawScenery(box, renderHeight, frame.Still, null); Counts.SceneryDrawn++; }
+    }
+
+    /// <summary>The whole frame, from its kept picture while nothing in it changes; drawn afresh while it does.</summary>
+    void DrawKeptFrame(Letterbox box, int renderWidth, int renderHeight, bool changed)
+    {
+        if (changed) kept = Kept.Nothing;
+        else if (kept != Kept.Frame)
+        {
+            cache.Begin(renderWidth, renderHeight, depth: false);
+            DrawScenery(box, renderHeight, frame.Still, null);
+            ui.Execute(front, box);
+            cache.End();
+            kept = Kept.Frame;
+            Counts.Kept++;
+        }
+        if (kept == Kept.Frame) cache.Present(clearDepth: false);
+        else { DrawScenery(box, renderHeight, frame.Still, null); Counts.SceneryDrawn++; }
+    }
+
+    /// <summary>
+    /// The camera's background, the canvases behind the 3D world and what holds still: over the whole window, or only
+    /// inside <paramref name="within"/>.
+    /// </summary>
+    void DrawScenery(Letterbox box, int renderHeight, List<MeshRenderer> still, PixelRect? within)
+    {
+        if (within is { } w) Raylib.BeginScissorMode(w.X0, w.Y0, w.Width, w.Height);
+        Raylib.ClearBackground(TextDrawer.ToColor((frame.Camera?.Background ?? NoCamera).WithAlpha(1)));
+        ui.Execute(behind, box, within);
+        if (world.Begin(frame, box, renderHeight))
+        {
+            world.DrawStill(batches, still);
+            WorldRenderer.End(box, renderHeight);
+        }
+        if (within != null) Raylib.EndScissorMode();
     }
 
     /// <summary>Covers whatever a layout drew outside the logical screen.</summary>
@@ -63,9 +164,18 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        cache.Dispose();
+        batches.Dispose();
         text.Dispose();
         fonts.Dispose();
         world.Dispose();
         textures.Dispose();
     }
+}
+
+/// <summary>What a renderer drew since it was made.</summary>
+public struct RenderCounts
+{
+    /// <summary>Frames drawn, frames that drew the scenery straight into the window, pictures kept whole, kept pictures drawn again in part, moving meshes drawn.</summary>
+    public long Frames, SceneryDrawn, Kept, Patched, MovingMeshes;
 }

@@ -3,11 +3,32 @@ using Raylib_cs;
 
 namespace Tumbleworks.Platform.Desktop;
 
-/// <summary>Unlit world-space extras: line renderers as camera-facing ribbons, particles as small billboards.</summary>
-sealed class WorldEffects : IDisposable
+/// <summary>
+/// Unlit world-space extras: line renderers as camera-facing ribbons, particles as small billboards. Drawn over the
+/// kept scenery picture, they hide behind its depth as the lit meshes do.
+/// </summary>
+sealed unsafe class WorldEffects : IDisposable
 {
+    const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform sampler2D sceneryDepth;
+        uniform int behindScenery;
+        out vec4 finalColor;
+        void main()
+        {
+            if (behindScenery == 1 && gl_FragCoord.z > texelFetch(sceneryDepth, ivec2(gl_FragCoord.xy), 0).r) discard;
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        }
+        """;
+
     // A soft round dot, so that particles read as sparks and not as squares.
     readonly Texture2D dot;
+    readonly Shader shader;
+    readonly int sceneryDepth, behindScenery;
 
     public WorldEffects()
     {
@@ -15,27 +36,52 @@ sealed class WorldEffects : IDisposable
         dot = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
+        shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the effects shader did not compile");
+        sceneryDepth = Raylib.GetShaderLocation(shader, "sceneryDepth");
+        behindScenery = Raylib.GetShaderLocation(shader, "behindScenery");
     }
 
-    public void Draw(FrameContents frame, Vector3 eye, Vector3 forward, Vector3 up)
+    /// <summary>The frame's lines and particles; behind <paramref name="scenery"/>'s depth when it is given.</summary>
+    public void Draw(FrameContents frame, Vector3 eye, Vector3 forward, Vector3 up, Texture2D? scenery)
     {
+        if (frame.Lines.Count == 0 && frame.Particles.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(shader);
+        int behind = scenery != null ? 1 : 0;
+        Raylib.SetShaderValue(shader, behindScenery, &behind, ShaderUniformDataType.Int);
         if (frame.Lines.Count > 0)
         {
+            BindScenery(scenery);
             Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             foreach (var line in frame.Lines) DrawLine(line, eye);
             Rlgl.DrawRenderBatchActive();
         }
-        if (frame.Particles.Count == 0) return;
-        var right = Vector3.Normalize(Vector3.Cross(forward, up));
-        Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(dot.Id);
-        foreach (var ps in frame.Particles) DrawParticles(ps, right, up);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableDepthMask();
+        if (frame.Particles.Count > 0)
+        {
+            var right = Vector3.Normalize(Vector3.Cross(forward, up));
+            Rlgl.DisableDepthMask();
+            BindScenery(scenery);
+            Rlgl.SetTexture(dot.Id);
+            foreach (var ps in frame.Particles) DrawParticles(ps, right, up);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+            Rlgl.EnableDepthMask();
+        }
+        Raylib.EndShaderMode();
     }
 
-    public void Dispose() => Raylib.UnloadTexture(dot);
+    // The batch binds extra textures for its next flush only.
+    void BindScenery(Texture2D? scenery)
+    {
+        if (scenery is { } depth) Raylib.SetShaderValueTexture(shader, sceneryDepth, depth);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(dot);
+        Raylib.UnloadShader(shader);
+    }
 
     static void DrawLine(LineRenderer line, Vector3 eye)
     {
