@@ -50,7 +50,7 @@ try
             $"\"bareFps\":{cost.BareFps:F1},\"pictureFps\":{cost.PictureFps:F1},\"sceneFps\":{cost.SceneFps:F1}," +
             $"\"fpsRatio\":{cost.FpsRatio:F2},\"pictureFpsRatio\":{cost.PictureFpsRatio:F2}," +
             $"\"bareCpuMs\":{cost.BareCpuMs:F2},\"pictureCpuMs\":{cost.PictureCpuMs:F2},\"sceneCpuMs\":{cost.SceneCpuMs:F2},\"cpuRatio\":{cost.CpuRatio:F2},\"bytesPerFrame\":{cost.SceneBytesPerFrame:F0}," +
-            $"\"sceneryRedrawn\":{cost.SceneryRedrawn:F3},\"movingMeshes\":{cost.MovingMeshes:F1}}}"));
+            $"\"sceneryDrawn\":{cost.SceneryDrawn:F3},\"sceneryPatched\":{cost.SceneryPatched:F3},\"movingMeshes\":{cost.MovingMeshes:F1}}}"));
     }
     else host.Run(engine);
     return 0;

@@ -9,7 +9,7 @@ namespace Tumbleworks.Platform.Desktop;
 /// finger, the keyboard's shortcut keys, sound, and a frame loop on the real clock. F11 toggles fullscreen and F10
 /// saves a screenshot.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed partial class DesktopHost : IDisposable
 {
     readonly DesktopOptions options;
     readonly MouseFinger finger = new();
@@ -92,76 +92,6 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>
-    /// The cost of drawing the engine's scene against two bare raylib loops in this window: one that only clears it,
-    /// and one that also draws a single full-screen picture (the least any scene with a background can cost; the
-    /// software rasteriser is bound by filling pixels). Measured in alternating short rounds as frames per second
-    /// (wall clock) and processor milliseconds per frame (every thread of the process); the best round of each
-    /// counts, so a busy machine disturbs the ratios little. Also the bytes a scene frame allocates (engine and drawing).
-    /// With a fixed frame time (a recorded solution playing) the game first plays <paramref name="playFirst"/> seconds
-    /// in frames of that time, drawing every sixth, and every measured frame advances it by that time.
-    /// </summary>
-    public DrawingCost MeasureDrawing(Engine engine, double seconds, double playFirst = 0)
-    {
-        Prepare(engine);
-        Raylib.SetTargetFPS(0);
-        if (options.FixedFrameTime is { } step)
-            for (int i = 0; engine.Time.Elapsed < playFirst && !Raylib.WindowShouldClose(); i++)
-            {
-                Step(engine, step);
-                if (i % 6 == 0) Draw(engine, null);
-            }
-        const double Round = 0.5;
-        var image = Raylib.GenImageGradientLinear(options.Width, options.Height, 45, Color.DarkBlue, Color.SkyBlue);
-        var picture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        var clock = Stopwatch.StartNew();
-        double last = 0;
-        var loops = new Action[]
-        {
-            () => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.DarkBlue); Raylib.EndDrawing(); },
-            () =>
-            {
-                Raylib.BeginDrawing(); Raylib.ClearBackground(Color.DarkBlue);
-                Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height),
-                    new Rectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), Vector2.Zero, 0, Color.White);
-                Raylib.EndDrawing();
-            },
-            () =>
-            {
-                double now = clock.Elapsed.TotalSeconds; float dt = options.FixedFrameTime ?? (float)(now - last); last = now;
-                Step(engine, dt); Draw(engine, null);
-            },
-        };
-        static (double fps, double cpuMs) Measure(Action frame)
-        {
-            var process = Process.GetCurrentProcess();
-            var cpu = process.TotalProcessorTime;
-            var sw = Stopwatch.StartNew(); int frames = 0;
-            while (sw.Elapsed.TotalSeconds < Round && !Raylib.WindowShouldClose()) { frame(); frames++; }
-            process.Refresh();
-            return (frames / sw.Elapsed.TotalSeconds, (process.TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, frames));
-        }
-        foreach (var loop in loops) Measure(loop);   // warm-up: uploads and first-frame work
-        var countsBefore = renderer.Counts;
-        var best = loops.Select(_ => (fps: 0.0, cpuMs: double.MaxValue)).ToArray();
-        for (int i = 0; i < Math.Max(2, (int)(seconds / (loops.Length * Round))); i++)
-            for (int k = 0; k < loops.Length; k++)
-            {
-                var m = Measure(loops[k]);
-                best[k] = (Math.Max(best[k].fps, m.fps), Math.Min(best[k].cpuMs, m.cpuMs));
-            }
-        var counts = renderer.Counts;
-        long frames = Math.Max(1, counts.Frames - countsBefore.Frames);
-        double redrawn = (counts.SceneryDrawn - countsBefore.SceneryDrawn) / (double)frames;
-        double moving = (counts.MovingMeshes - countsBefore.MovingMeshes) / (double)frames;
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) loops[2]();
-        double allocPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 120.0;
-        Raylib.UnloadTexture(picture);
-        return new DrawingCost(best[0].fps, best[1].fps, best[2].fps, best[0].cpuMs, best[1].cpuMs, best[2].cpuMs, allocPerFrame, redrawn, moving);
-    }
-
     void Prepare(Engine engine)
     {
         if (engine.ScreenWidth != options.Width || engine.ScreenHeight != options.Height)
@@ -241,15 +171,4 @@ public sealed class DesktopHost : IDisposable
         Audio.Dispose();
         Raylib.CloseWindow();
     }
-}
-
-/// <summary>Drawing a scene against bare loops in the same window (see <see cref="DesktopHost.MeasureDrawing"/>).</summary>
-public readonly record struct DrawingCost(double BareFps, double PictureFps, double SceneFps, double BareCpuMs, double PictureCpuMs,
-    double SceneCpuMs, double SceneBytesPerFrame, double SceneryRedrawn, double MovingMeshes)
-{
-    /// <summary>How many bare frames one scene frame costs.</summary>
-    public double FpsRatio => BareFps / SceneFps;
-    /// <summary>How many frames of one full-screen picture one scene frame costs.</summary>
-    public double PictureFpsRatio => PictureFps / SceneFps;
-    public double CpuRatio => SceneCpuMs / BareCpuMs;
 }

@@ -2,15 +2,18 @@ namespace Tumbleworks.Platform.Desktop;
 
 /// <summary>
 /// What a frame draws, gathered in one walk over the active scene objects in scene order. Meshes that the static
-/// batches draw are left out; the others are sorted into those that hold still (opaque ones only) and the rest. The
-/// lists are kept and refilled every frame, so drawing allocates nothing.
+/// batches draw are left out; the others, and the lines, are sorted into those that hold still (opaque meshes only)
+/// and the rest. The lists are kept and refilled every frame, so drawing allocates nothing.
 /// </summary>
 sealed class FrameContents
 {
-    /// <summary>Opaque meshes outside the batches that have not changed for a while (<see cref="Stillness"/>).</summary>
+    /// <summary>Opaque meshes outside the batches that have not changed for a while (<see cref="Stillness{TKey, TLook}"/>).</summary>
     public List<MeshRenderer> Still = new(128);
     /// <summary>Meshes that move or change, and every transparent one.</summary>
     public readonly List<MeshRenderer> Meshes = new(512);
+    /// <summary>Lines that have not changed for a while.</summary>
+    public List<LineRenderer> StillLines = new(32);
+    /// <summary>Lines that move or change.</summary>
     public readonly List<LineRenderer> Lines = new(32);
     public readonly List<ParticleSystem> Particles = new(16);
     public readonly List<Canvas> Canvases = new(8);
@@ -19,37 +22,41 @@ sealed class FrameContents
     public Light? Fill;
 
     List<MeshRenderer> stillBefore = new(128);
-    readonly Stillness stillness = new();
+    List<LineRenderer> stillLinesBefore = new(32);
+    readonly Stillness<MeshRenderer, Look> stillMeshes = new();
+    readonly Stillness<LineRenderer, int> stillLines = new();
     StaticBatches? batches;
     Scene? scene;
 
-    /// <summary>True when the still meshes are not the same as in the frame before.</summary>
+    /// <summary>True when the still meshes or lines are not the same as in the frame before.</summary>
     public bool StillChanged { get; private set; }
 
-    /// <summary>True when something of the 3D world is drawn besides the static batches and the still meshes.</summary>
+    /// <summary>True when something of the 3D world is drawn besides the static batches and what holds still.</summary>
     public bool MovingWorld => Camera != null && (Meshes.Count > 0 || Lines.Count > 0 || Particles.Count > 0);
 
     public void Clear()
     {
         (Still, stillBefore) = (stillBefore, Still);
-        Still.Clear(); Meshes.Clear(); Lines.Clear(); Particles.Clear(); Canvases.Clear();
+        (StillLines, stillLinesBefore) = (stillLinesBefore, StillLines);
+        Still.Clear(); StillLines.Clear(); Meshes.Clear(); Lines.Clear(); Particles.Clear(); Canvases.Clear();
         Camera = null; Key = null; Fill = null;
-        StillChanged = stillBefore.Count > 0;
+        StillChanged = stillBefore.Count > 0 || stillLinesBefore.Count > 0;
     }
 
     public void Gather(Scene scene, StaticBatches staticBatches)
     {
         Clear();
-        if (scene != this.scene) { stillness.Clear(); this.scene = scene; }
-        stillness.NextFrame();
+        if (scene != this.scene) { stillMeshes.Clear(); stillLines.Clear(); this.scene = scene; }
+        stillMeshes.NextFrame();
+        stillLines.NextFrame();
         batches = staticBatches;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
         SortCanvases();
-        StillChanged = !Same(Still, stillBefore);
+        StillChanged = !Same(Still, stillBefore) || !Same(StillLines, stillLinesBefore);
     }
 
-    static bool Same(List<MeshRenderer> a, List<MeshRenderer> b)
+    static bool Same<T>(List<T> a, List<T> b) where T : class
     {
         if (a.Count != b.Count) return false;
         for (int i = 0; i < a.Count; i++) if (a[i] != b[i]) return false;
@@ -60,8 +67,14 @@ sealed class FrameContents
     {
         if (batches!.Holds(r)) return;
         bool opaque = (r.SharedMaterial?.Color.A ?? 1) >= 0.999f;
-        if (stillness.IsStill(r) && opaque) Still.Add(r);
+        if (stillMeshes.IsStill(r, Look.Of(r)) && opaque) Still.Add(r);
         else Meshes.Add(r);
+    }
+
+    void AddLine(LineRenderer l)
+    {
+        if (stillLines.IsStill(l, l.Version)) StillLines.Add(l);
+        else Lines.Add(l);
     }
 
     void Walk(GameObject o)
@@ -73,7 +86,7 @@ sealed class FrameContents
             switch (components[i])
             {
                 case MeshRenderer r when r.Enabled && r.Mesh is { TriangleCount: > 0 } && !r.IsDestroyed: AddMesh(r); break;
-                case LineRenderer l when l.Enabled && l.PositionCount >= 2 && !l.IsDestroyed: Lines.Add(l); break;
+                case LineRenderer l when l.Enabled && l.PositionCount >= 2 && !l.IsDestroyed: AddLine(l); break;
                 case ParticleSystem p when p.Particles.Count > 0 && !p.IsDestroyed: Particles.Add(p); break;
                 case Canvas c when !c.IsDestroyed: Canvases.Add(c); break;
                 case Camera cam when Camera == null && !cam.IsDestroyed: Camera = cam; break;

@@ -56,9 +56,9 @@ public sealed class Renderer : IDisposable
         else frame.Clear();
         if (frame.Camera is { } camera) bounds.Set(camera, box);
 
-        ui.Record(behind);
+        ui.Record(behind, box.LogicalWidth, box.LogicalHeight);
         foreach (var c in frame.Canvases) if (c.Behind3D) ui.DrawCanvas(c);
-        ui.Record(front);
+        ui.Record(front, box.LogicalWidth, box.LogicalHeight);
         foreach (var c in frame.Canvases) if (!c.Behind3D) ui.DrawCanvas(c);
         if (engine.Ads.Showing != null)
             AdOverlay.Draw(ui, box.LogicalWidth, box.LogicalHeight, engine.Ads.Remaining, engine.Ads.PlaceholderSeconds);
@@ -94,12 +94,12 @@ public sealed class Renderer : IDisposable
     {
         if (kept == Kept.Scenery)
         {
-            var stale = keptScenery.Stale(frame.Still, batches, bounds);
+            var stale = keptScenery.Stale(frame, batches, bounds);
             if (!stale.IsEmpty)
             {
-                keptScenery.Select(frame.Still, stale);
+                keptScenery.Select(frame, stale);
                 cache.Begin(renderWidth, renderHeight, depth: true);
-                DrawScenery(box, renderHeight, keptScenery.Redraw, stale);
+                DrawScenery(box, renderHeight, keptScenery.Meshes, keptScenery.Lines, stale);
                 cache.End();
                 Counts.Patched++;
             }
@@ -107,14 +107,14 @@ public sealed class Renderer : IDisposable
         else if (!changed)
         {
             cache.Begin(renderWidth, renderHeight, depth: true);
-            DrawScenery(box, renderHeight, frame.Still, null);
+            DrawScenery(box, renderHeight, frame.Still, frame.StillLines, null);
             cache.End();
-            keptScenery.Reset(frame.Still, bounds);
+            keptScenery.Reset(frame, bounds);
             kept = Kept.Scenery;
             Counts.Kept++;
         }
         if (kept == Kept.Scenery) cache.Present(clearDepth: true);
-        else { DrawScenery(box, renderHeight, frame.Still, null); Counts.SceneryDrawn++; }
+        else { DrawScenery(box, renderHeight, frame.Still, frame.StillLines, null); Counts.SceneryDrawn++; }
     }
 
     /// <summary>The whole frame, from its kept picture while nothing in it changes; drawn afresh while it does.</summary>
@@ -124,28 +124,28 @@ public sealed class Renderer : IDisposable
         else if (kept != Kept.Frame)
         {
             cache.Begin(renderWidth, renderHeight, depth: false);
-            DrawScenery(box, renderHeight, frame.Still, null);
+            DrawScenery(box, renderHeight, frame.Still, frame.StillLines, null);
             ui.Execute(front, box);
             cache.End();
             kept = Kept.Frame;
             Counts.Kept++;
         }
         if (kept == Kept.Frame) cache.Present(clearDepth: false);
-        else { DrawScenery(box, renderHeight, frame.Still, null); Counts.SceneryDrawn++; }
+        else { DrawScenery(box, renderHeight, frame.Still, frame.StillLines, null); Counts.SceneryDrawn++; }
     }
 
     /// <summary>
     /// The camera's background, the canvases behind the 3D world and what holds still: over the whole window, or only
     /// inside <paramref name="within"/>.
     /// </summary>
-    void DrawScenery(Letterbox box, int renderHeight, List<MeshRenderer> still, PixelRect? within)
+    void DrawScenery(Letterbox box, int renderHeight, List<MeshRenderer> still, List<LineRenderer> lines, PixelRect? within)
     {
         if (within is { } w) Raylib.BeginScissorMode(w.X0, w.Y0, w.Width, w.Height);
         Raylib.ClearBackground(TextDrawer.ToColor((frame.Camera?.Background ?? NoCamera).WithAlpha(1)));
         ui.Execute(behind, box, within);
         if (world.Begin(frame, box, renderHeight))
         {
-            world.DrawStill(batches, still);
+            world.DrawStill(batches, still, lines, within, bounds);
             WorldRenderer.End(box, renderHeight);
         }
         if (within != null) Raylib.EndScissorMode();

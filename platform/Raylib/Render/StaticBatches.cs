@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Tumbleworks.Platform.Desktop;
 
 /// <summary>
-/// The scene's still, opaque meshes merged in world space into one mesh per surface (split at 65 535 vertices), made
-/// at the scene's first drawn frame: a handful of draw calls instead of one per track piece. A material's colour goes
+/// The scene's still, opaque meshes merged in world space into a few meshes per surface (pieces close together in a
+/// batch of a few thousand vertices), made at the scene's first drawn frame: a few dozen draw calls instead of one per
+/// track piece. A material's colour goes
 /// into the vertex colours, so pieces that differ only in colour share a batch. A piece that later moves, hides, or
 /// changes its mesh or material leaves its batch for good (its vertices collapse to a point, a small update of the
 /// vertex buffer) and is drawn on its own from then on. Marble materials stay out: their band follows the object's
@@ -29,23 +30,26 @@ sealed unsafe class StaticBatches : IDisposable
         public bool Live;
     }
 
-    /// <summary>One merged mesh on the GPU and the surface it is drawn with.</summary>
-    public readonly record struct Batch(Raylib_cs.Mesh Gpu, Material Surface);
+    /// <summary>One merged mesh on the GPU, the surface it is drawn with and its bounds in world space.</summary>
+    public readonly record struct Batch(Raylib_cs.Mesh Gpu, Material Surface, Vector3 Min, Vector3 Max);
 
     const int MaxVertices = ushort.MaxValue;
+    /// <summary>Vertices a batch takes before the next one starts: small enough that redrawing a part draws little besides it.</summary>
+    const int BatchVertices = 2048;
     readonly List<Member> members = new(256);
     readonly HashSet<MeshRenderer> live = new(ReferenceEqualityComparer.Instance);
     readonly List<Batch> batches = new(16);
     readonly Dictionary<Platform.Mesh, bool> seeThroughVertices = new(ReferenceEqualityComparer.Instance);
     Scene? builtFor;
+    byte[] zeros = Array.Empty<byte>();   // positions that collapse a piece to a point
 
     readonly List<(Platform.Mesh mesh, Matrix4x4 world)> evicted = new();
 
-    public IReadOnlyList<Batch> Batches => batches;
+    public List<Batch> Batches => batches;   // a list, so that walking it allocates nothing
     /// <summary>Changes when the batches are made anew (a new scene): everything drawn from them is stale.</summary>
     public int Version { get; private set; }
     /// <summary>The pieces that left their batch in the last <see cref="Update"/>, where they stood in it.</summary>
-    public IReadOnlyList<(Platform.Mesh mesh, Matrix4x4 world)> Evicted => evicted;
+    public List<(Platform.Mesh mesh, Matrix4x4 world)> Evicted => evicted;
 
     /// <summary>True while the renderer is drawn as part of a batch.</summary>
     public bool Holds(MeshRenderer r) => live.Contains(r);
@@ -79,8 +83,9 @@ sealed unsafe class StaticBatches : IDisposable
     {
         m.Live = false;
         live.Remove(m.Renderer);
-        var zeros = new byte[m.Count * 3 * sizeof(float)];
-        fixed (byte* p = zeros) Rlgl.UpdateVertexBuffer(batches[m.Batch].Gpu.VboId[0], p, zeros.Length, m.First * 3 * sizeof(float));
+        int bytes = m.Count * 3 * sizeof(float);
+        if (zeros.Length < bytes) zeros = new byte[bytes];
+        fixed (byte* p = zeros) Rlgl.UpdateVertexBuffer(batches[m.Batch].Gpu.VboId[0], p, bytes, m.First * 3 * sizeof(float));
         evicted.Add((m.Look.Mesh!, m.World));
     }
 
@@ -100,25 +105,49 @@ sealed unsafe class StaticBatches : IDisposable
     {
         var found = new List<MeshRenderer>();
         foreach (var root in scene.Roots) Collect(root, found);
-        // Surfaces in the order they first appear, pieces in scene order within each.
+        // Surfaces in the order they first appear; within each, pieces close together share a batch, so that drawing
+        // a small part of the picture again draws only the batches that reach into it.
         foreach (var group in found.GroupBy(r => Surface.Of(r.SharedMaterial!)))
         {
             var builder = new Builder();
-            foreach (var r in group)
+            foreach (var (r, world) in Nearby(group))
             {
-                if (builder.Vertices + r.Mesh!.Positions.Length > MaxVertices && builder.Vertices > 0)
+                if (builder.Vertices + r.Mesh!.Positions.Length > BatchVertices && builder.Vertices > 0)
                     batches.Add(builder.Upload(group.Key));
                 if (r.Mesh.Positions.Length > MaxVertices) continue;   // too large for one batch: drawn on its own
                 var m = new Member
                 {
-                    Renderer = r, Look = Look.Of(r), World = r.GameObject.WorldMatrix, Batch = batches.Count, First = builder.Vertices, Count = r.Mesh.Positions.Length, Live = true,
+                    Renderer = r, Look = Look.Of(r), World = world, Batch = batches.Count, First = builder.Vertices,
+                    Count = r.Mesh.Positions.Length, Live = true,
                 };
-                builder.Add(r.Mesh, m.World, r.SharedMaterial!.Color);
+                builder.Add(r.Mesh, world, r.SharedMaterial!.Color);
                 members.Add(m);
                 live.Add(r);
             }
             if (builder.Vertices > 0) batches.Add(builder.Upload(group.Key));
         }
+    }
+
+    /// <summary>The pieces with their world transforms, in the order of a curve through a 16 × 16 grid over their centres (scene order within a cell).</summary>
+    static IEnumerable<(MeshRenderer r, Matrix4x4 world)> Nearby(IEnumerable<MeshRenderer> group)
+    {
+        var pieces = group.Select(r =>
+        {
+            var world = r.GameObject.WorldMatrix;
+            var (min, max) = r.Mesh!.Bounds();
+            return (r, world, centre: Vector3.Transform((min + max) / 2, world));
+        }).ToList();
+        var low = new Vector2(pieces.Min(p => p.centre.X), pieces.Min(p => p.centre.Y));
+        var span = Vector2.Max(new Vector2(pieces.Max(p => p.centre.X), pieces.Max(p => p.centre.Y)) - low, new Vector2(1e-3f));
+        int Cell(Vector3 c) => Morton((int)Math.Clamp((c.X - low.X) / span.X * 16, 0, 15), (int)Math.Clamp((c.Y - low.Y) / span.Y * 16, 0, 15));
+        return pieces.OrderBy(p => Cell(p.centre)).Select(p => (p.r, p.world));
+    }
+
+    static int Morton(int x, int y)
+    {
+        int code = 0;
+        for (int bit = 0; bit < 4; bit++) code |= ((x >> bit) & 1) << (2 * bit) | ((y >> bit) & 1) << (2 * bit + 1);
+        return code;
     }
 
     void Collect(GameObject o, List<MeshRenderer> found)
@@ -184,12 +213,14 @@ sealed unsafe class StaticBatches : IDisposable
             for (int i = 0; i < indices.Count; i++) gpu.Indices[i] = indices[i];
             Raylib.UploadMesh(ref gpu, false);
             GpuMeshes.KeepOnlyIndices(ref gpu);
+            var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+            foreach (var p in positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
             positions.Clear(); normals.Clear(); uvs.Clear(); colors.Clear(); indices.Clear();
             var material = new Material("batch")
             {
                 Texture = surface.Texture, Gloss = surface.Gloss, Metal = surface.Metal, Emission = surface.Emission, Unlit = surface.Unlit,
             };
-            return new Batch(gpu, material);
+            return new Batch(gpu, material, min, max);
         }
     }
 

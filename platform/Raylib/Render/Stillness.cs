@@ -1,43 +1,46 @@
 namespace Tumbleworks.Platform.Desktop;
 
 /// <summary>
-/// Tells the meshes that hold still from those that move: a mesh renderer counts as still once its transform, mesh,
-/// material and the material's values have stayed the same for <see cref="StillFrames"/> drawn frames. A bell thrown up
-/// by a marble moves for that long and then rests again; a rolling marble or a running saw keeps moving.
+/// Tells the things that hold still from those that move: a mesh renderer or a line counts as still once what it
+/// shows (its <typeparamref name="TLook"/>) has stayed the same for <see cref="Stillness.StillFrames"/> drawn frames.
+/// A bell thrown up by a marble moves for that long and then rests again; a rolling marble or a running saw keeps
+/// moving.
 /// </summary>
-sealed class Stillness
+sealed class Stillness<TKey, TLook> where TKey : class where TLook : IEquatable<TLook>
 {
-    /// <summary>A quarter of a second at 60 frames a second: short pauses of something moving do not count.</summary>
-    public const int StillFrames = 15;
-
-    readonly Dictionary<MeshRenderer, (Look look, int since, int seen)> tracked = new(ReferenceEqualityComparer.Instance);
-    readonly List<MeshRenderer> gone = new();
+    readonly Dictionary<TKey, (TLook look, int since, int seen)> tracked = new(ReferenceEqualityComparer.Instance);
+    readonly List<TKey> gone = new();
     int frame;
 
-    /// <summary>Starts a frame; forgets the renderers not seen for a while (destroyed marbles).</summary>
+    /// <summary>Starts a frame; forgets what was not seen for a while (destroyed marbles).</summary>
     public void NextFrame()
     {
         frame++;
         if (frame % 600 != 0) return;
         gone.Clear();
-        foreach (var (r, t) in tracked) if (frame - t.seen > 60) gone.Add(r);
-        foreach (var r in gone) tracked.Remove(r);
+        foreach (var (key, t) in tracked) if (frame - t.seen > 60) gone.Add(key);
+        foreach (var key in gone) tracked.Remove(key);
     }
 
     public void Clear() => tracked.Clear();
 
-    /// <summary>Notes the renderer's state this frame; true when it has not changed for a while.</summary>
-    public bool IsStill(MeshRenderer r)
+    /// <summary>Notes what the thing shows this frame; true when that has not changed for a while.</summary>
+    public bool IsStill(TKey key, TLook look)
     {
-        var look = Look.Of(r);
-        if (tracked.TryGetValue(r, out var t) && t.look == look)
+        if (tracked.TryGetValue(key, out var t) && t.look.Equals(look))
         {
-            tracked[r] = (look, t.since, frame);
-            return frame - t.since >= StillFrames;
+            tracked[key] = (look, t.since, frame);
+            return frame - t.since >= Stillness.StillFrames;
         }
-        tracked[r] = (look, frame, frame);
+        tracked[key] = (look, frame, frame);
         return false;
     }
+}
+
+static class Stillness
+{
+    /// <summary>A quarter of a second at 60 frames a second: short pauses of something moving do not count.</summary>
+    public const int StillFrames = 15;
 }
 
 /// <summary>Everything about a mesh renderer that shows in the picture, compared by value.</summary>

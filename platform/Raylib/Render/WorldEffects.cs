@@ -42,33 +42,39 @@ sealed unsafe class WorldEffects : IDisposable
         behindScenery = Raylib.GetShaderLocation(shader, "behindScenery");
     }
 
-    /// <summary>The frame's lines and particles; behind <paramref name="scenery"/>'s depth when it is given.</summary>
-    public void Draw(FrameContents frame, Vector3 eye, Vector3 forward, Vector3 up, Texture2D? scenery)
+    /// <summary>Lines as ribbons facing the eye; behind <paramref name="scenery"/>'s depth when it is given.</summary>
+    public void DrawLines(List<LineRenderer> lines, Vector3 eye, Texture2D? scenery)
     {
-        if (frame.Lines.Count == 0 && frame.Particles.Count == 0) return;
+        if (lines.Count == 0) return;
+        Begin(scenery);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        foreach (var line in lines) DrawLine(line, eye);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>Particles as soft dots facing the camera, without writing depth; behind <paramref name="scenery"/>'s depth when it is given.</summary>
+    public void DrawParticles(List<ParticleSystem> systems, Vector3 forward, Vector3 up, Texture2D? scenery)
+    {
+        if (systems.Count == 0) return;
+        var right = Vector3.Normalize(Vector3.Cross(forward, up));
+        Begin(scenery);
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(dot.Id);
+        foreach (var ps in systems) DrawParticles(ps, right, up);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Raylib.EndShaderMode();
+    }
+
+    void Begin(Texture2D? scenery)
+    {
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(shader);
         int behind = scenery != null ? 1 : 0;
         Raylib.SetShaderValue(shader, behindScenery, &behind, ShaderUniformDataType.Int);
-        if (frame.Lines.Count > 0)
-        {
-            BindScenery(scenery);
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-            foreach (var line in frame.Lines) DrawLine(line, eye);
-            Rlgl.DrawRenderBatchActive();
-        }
-        if (frame.Particles.Count > 0)
-        {
-            var right = Vector3.Normalize(Vector3.Cross(forward, up));
-            Rlgl.DisableDepthMask();
-            BindScenery(scenery);
-            Rlgl.SetTexture(dot.Id);
-            foreach (var ps in frame.Particles) DrawParticles(ps, right, up);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetTexture(0);
-            Rlgl.EnableDepthMask();
-        }
-        Raylib.EndShaderMode();
+        BindScenery(scenery);
     }
 
     // The batch binds extra textures for its next flush only.

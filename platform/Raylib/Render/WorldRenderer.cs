@@ -49,12 +49,17 @@ sealed unsafe class WorldRenderer : IDisposable
         return true;
     }
 
-    /// <summary>What holds still: the static batches and the still meshes.</summary>
-    public void DrawStill(StaticBatches batches, List<MeshRenderer> still)
+    /// <summary>
+    /// What holds still: the static batches (those that reach into <paramref name="within"/>, when given), the still
+    /// meshes and the still lines.
+    /// </summary>
+    public void DrawStill(StaticBatches batches, List<MeshRenderer> still, List<LineRenderer> lines, PixelRect? within, ScreenBounds bounds)
     {
         var identity = Matrix4x4.Identity;
-        foreach (var b in batches.Batches) Draw(b.Gpu, b.Surface, identity);
+        foreach (var b in batches.Batches)
+            if (within is not { } w || bounds.Cover(b.Min, b.Max, identity).Overlaps(w)) Draw(b.Gpu, b.Surface, identity);
         foreach (var r in still) DrawMesh(r, r.SharedMaterial ?? fallback);
+        effects.DrawLines(lines, eye, null);
     }
 
     /// <summary>
@@ -77,7 +82,8 @@ sealed unsafe class WorldRenderer : IDisposable
             DrawMesh(r, m);
         }
 
-        effects.Draw(frame, eye, forward, up, scenery);
+        effects.DrawLines(frame.Lines, eye, scenery);
+        effects.DrawParticles(frame.Particles, forward, up, scenery);
 
         if (transparent.Count > 0)
         {

@@ -19,14 +19,19 @@ sealed class UiRenderer
     int clipDepth, skippedClips;
     Letterbox box;
     UiDrawList? recording;
+    Vector2 screen;
 
     public UiRenderer(GpuTextures textures, TextDrawer text) { this.textures = textures; this.text = text; }
 
-    /// <summary>Starts recording into the list (emptied first); the drawing calls below add to it.</summary>
-    public void Record(UiDrawList list)
+    /// <summary>
+    /// Starts recording into the list (emptied first); the drawing calls below add to it, leaving out what lies wholly
+    /// outside the logical screen (panels waiting off screen).
+    /// </summary>
+    public void Record(UiDrawList list, int logicalWidth, int logicalHeight)
     {
         list.Begin();
         recording = list;
+        screen = new Vector2(logicalWidth, logicalHeight);
     }
 
     public void DrawCanvas(Canvas canvas) => Walk(canvas.GameObject);
@@ -43,8 +48,27 @@ sealed class UiRenderer
     public void DrawText(string value, Vector2 min, Vector2 size, float fontSize, Color4 color, TextAlign align, bool bold, bool shadow) =>
         Add(new UiCommand(UiCommandKind.Text, min, size, color, Text: value, FontSize: fontSize, Align: align, Bold: bold, Shadow: shadow));
 
-    void Add(in UiCommand command) =>
-        (recording ?? throw new InvalidOperationException("the 2D layer draws only while recording")).Add(command);
+    void Add(in UiCommand command)
+    {
+        var list = recording ?? throw new InvalidOperationException("the 2D layer draws only while recording");
+        if (OnScreen(command)) list.Add(command);
+    }
+
+    /// <summary>False for what cannot reach into the logical screen; text gets room for lines and words beyond its rectangle.</summary>
+    bool OnScreen(in UiCommand c)
+    {
+        var (min, size) = (c.Min, c.Size);
+        switch (c.Kind)
+        {
+            case UiCommandKind.Circle: min -= c.Size; size = 2 * c.Size; break;
+            case UiCommandKind.Text:
+                var room = new Vector2(c.Text!.Length, c.Text.AsSpan().Count('\n') + 2) * c.FontSize;
+                min -= room; size += 2 * room;
+                break;
+            case UiCommandKind.PushClip or UiCommandKind.PopClip: return true;
+        }
+        return min.X < screen.X && min.Y < screen.Y && min.X + size.X > 0 && min.Y + size.Y > 0;
+    }
 
     void Walk(GameObject o)
     {
@@ -179,7 +203,7 @@ sealed class UiDrawList
 {
     List<UiCommand> items = new(256), previous = new(256);
 
-    public IReadOnlyList<UiCommand> Items => items;
+    public List<UiCommand> Items => items;
 
     /// <summary>Keeps the last frame's list for comparison and starts an empty one.</summary>
     public void Begin()
