@@ -10,7 +10,7 @@ catch (ArgumentException e)
 {
     if (e.Message.Length > 0) Console.Error.WriteLine(e.Message);
     Console.Error.WriteLine(AppOptions.Usage);
-    return e.Message.Length > 0 ? 2 : 0;
+    return e.Message.Length > 0 ? ExitCodes.BadArguments : ExitCodes.Ok;
 }
 
 Tumbleworks.Content.Assets.RegisterAll();
@@ -30,12 +30,13 @@ try
         Title = TumbleworksGame.Title,
         Width = options.Width,
         Height = options.Height,
-        ScreenshotFolder = options.DataDir ?? KeyValueStore.DefaultDirectory(TumbleworksGame.DataFolder),
+        ScreenshotFolder = options.DataDir ?? TumbleworksGame.UserDataFolder,
         ScreenshotFile = options.ScreenshotFile,
         ScreenshotAfter = options.ScreenshotAfter,
         MaxFps = options.MaxFps,
         // A recorded solution plays frame for frame as the headless tool plays it (at its default 60 frames a second).
         FixedFrameTime = options.SolutionFile != null ? 1f / 60 : null,
+        NoWindowExitCode = ExitCodes.NoWindow,
     }, warming);
     StartScene.Settle(warming);
     engine.LoadSceneNow(startScene);
@@ -53,17 +54,17 @@ try
             $"\"sceneryDrawn\":{cost.SceneryDrawn:F3},\"sceneryPatched\":{cost.SceneryPatched:F3},\"movingMeshes\":{cost.MovingMeshes:F1}}}"));
     }
     else host.Run(engine);
-    return 0;
+    return ExitCodes.Ok;
 }
 catch (Exception e) when (e is ContentException or FormatException)
 {
     Console.Error.WriteLine(e.Message);
-    return 3;
+    return ExitCodes.BadContent;
 }
 catch (Exception e) when (e is InvalidOperationException or IOException)
 {
     Console.Error.WriteLine(e.Message);
-    return 4;
+    return ExitCodes.NoWindow;
 }
 finally
 {

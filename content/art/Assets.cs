@@ -22,4 +22,7 @@ public static class Assets
         Music.Register();
         HowToPictures.Register();
     }
+
+    /// <summary>The game's icon drawn at a size of its own (the desktop's icon files; the window uses "UI/Icon").</summary>
+    public static Texture Icon(int size) => WindowIcon.Draw(size).ToTexture("Icon" + size);
 }

@@ -4,12 +4,13 @@ using static Tumbleworks.Content.Synth;
 namespace Tumbleworks.Content;
 
 /// <summary>
-/// The game's sound effects, synthesized on first use. Short hits peak at 0.85, well above the music; long or
-/// steady sounds (the elevator motor, the teleporter) are set lower so they do not drown the rest.
+/// The game's sound effects, synthesized on first use. Every one rings out on its own (at least 50 dB down before
+/// its closing fade) and all are brought to one loudness, so a click is as present as the elevator's hum.
 /// </summary>
 static class SoundEffects
 {
-    public const float Peak = 0.85f;
+    /// <summary>The loudness every effect is brought to.</summary>
+    public const double Lufs = -18;
 
     public static void Register()
     {
@@ -22,19 +23,20 @@ static class SoundEffects
         Add("Tube", Tube);
         Add("Glocke", Glocke);
         Add("Pendel", Pendel);
-        Add("Schleim", Schleim, 0.7f);
-        Add("Beamer", Beamer, 0.65f);
-        Add("Aufzug", Aufzug, 0.5f);
+        Add("Schleim", Schleim);
+        Add("Beamer", Beamer);
+        Add("Aufzug", Aufzug);
     }
 
-    static void Add(string name, Func<float[]> make, float peak = Peak) =>
-        Resources.Register("Audio/" + name, () => new AudioClip(name, Rate, Fade(Normalize(make(), peak))));
+    static void Add(string name, Func<float[]> make) =>
+        Resources.Register("Audio/" + name, () => new AudioClip(name, Rate, Fade(Loudness.Normalize(make(), Rate, Lufs))));
 
     /// <summary>A marble drops into the funnel: it circles the bowl faster and faster, lower and lower, then plops through.</summary>
     static float[] Trichter()
     {
-        var s = new float[Samples(0.9f)];
+        var s = new float[Samples(1.1f)];
         var noise = new Noise(11); var band = Biquad.BandPass(1800, 3);
+        var plop = new Oscillator();
         double phase = 0;
         for (int i = 0; i < s.Length; i++)
         {
@@ -45,8 +47,8 @@ static class SoundEffects
             band.SetBandPass(2200 - 1500 * t, 4);
             float roll = band.Process(noise.White()) * wobble * Gate(t, 0.05f, 0.72f, 0.2f) * 2.2f;
             float tp = t - 0.72f;
-            float plop = tp < 0 ? 0 : MathF.Sin(MathF.Tau * (520 - 260 * MathF.Min(1, tp * 8)) * tp) * Pluck(tp, 0.003f, 0.05f);
-            s[i] = roll + 0.8f * plop;
+            float drop = tp < 0 ? 0 : plop.Next(520 - 260 * MathF.Min(1, tp * 8)) * Pluck(tp, 0.003f, 0.05f);
+            s[i] = roll + 0.8f * drop;
         }
         return s;
     }
@@ -54,17 +56,17 @@ static class SoundEffects
     /// <summary>A marble seats in its goal slot: a bright rising chime, C–E–G–C.</summary>
     static float[] Tada()
     {
-        var s = new float[Samples(1.3f)];
+        var s = new float[Samples(2.8f)];
         float[] notes = { 72, 76, 79, 84 };
         for (int n = 0; n < notes.Length; n++)
-            Chime(s, n * 0.08f, Midi(notes[n]), n == notes.Length - 1 ? 0.6f : 0.3f, 0.55f + 0.15f * n);
+            Chime(s, n * 0.08f, Midi(notes[n]), n == notes.Length - 1 ? 0.6f : 0.3f, 0.3f + 0.04f * n);
         return s;
     }
 
     /// <summary>A bang: a low thump under a burst of darkening noise, the thump kept above 55 Hz where small speakers still play it.</summary>
     static float[] Expl()
     {
-        var s = new float[Samples(1.1f)];
+        var s = new float[Samples(1.6f)];
         var noise = new Noise(5); var low = Biquad.LowPass(3000, 0.7f);
         float phase = 0;
         for (int i = 0; i < s.Length; i++)
@@ -110,20 +112,23 @@ static class SoundEffects
         }
     }
 
-    /// <summary>A track switch flips: a wooden click, then the clack as it lands.</summary>
+    /// <summary>A track switch flips: a wooden click, then the clack as it lands, the flap's wood ringing briefly under both.</summary>
     static float[] Switch()
     {
-        var s = new float[Samples(0.32f)];
-        Knock(s, 0, 1400, 0.9f, 0.012f, 3);
-        Knock(s, 0.13f, 900, 1f, 0.02f, 4);
-        Knock(s, 0.13f, 260, 0.5f, 0.04f, 5);
-        return s;
+        var s = new float[Samples(0.5f)];
+        Knock(s, 0, 1400, 0.45f, 0.012f, 3);
+        Tone(s, 0, 1400, 0.3f, 0.025f);
+        Knock(s, 0.13f, 900, 0.5f, 0.02f, 4);
+        Knock(s, 0.13f, 260, 0.4f, 0.04f, 5);
+        Tone(s, 0.13f, 880, 0.35f, 0.04f);
+        Tone(s, 0.13f, 265, 0.4f, 0.05f);
+        return Round(s);
     }
 
     /// <summary>A push button goes down: a soft tock and a short confirming blip.</summary>
     static float[] Taster()
     {
-        var s = new float[Samples(0.3f)];
+        var s = new float[Samples(0.6f)];
         Knock(s, 0, 600, 1f, 0.025f, 7);
         Tone(s, 0.03f, Midi(88), 0.35f, 0.06f);
         Tone(s, 0.09f, Midi(93), 0.3f, 0.08f);
@@ -139,26 +144,26 @@ static class SoundEffects
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
-            float hit = noise.White() * Pluck(t, 0.001f, 0.01f);
-            s[i] = body.Process(hit) * 6 + upper.Process(hit) * 3 + MathF.Sin(MathF.Tau * 420 * t) * 0.25f * Pluck(t, 0.002f, 0.08f);
+            float hit = noise.White() * Pluck(t, 0.003f, 0.01f);
+            s[i] = body.Process(hit) * 3 + upper.Process(hit) * 1.5f + MathF.Sin(MathF.Tau * 420 * t) * 0.6f * Pluck(t, 0.003f, 0.07f);
         }
-        return s;
+        return Round(s);
     }
 
     /// <summary>The bell: a struck bell with its inharmonic partials ringing out.</summary>
     static float[] Glocke()
     {
-        var s = new float[Samples(2.2f)];
+        var s = new float[Samples(3.2f)];
         float f = 660;
         (float ratio, float level, float decay)[] partials =
-        { (0.5f, 0.35f, 1.2f), (1, 1, 0.9f), (1.19f, 0.45f, 0.7f), (1.5f, 0.3f, 0.55f), (2.0f, 0.4f, 0.45f), (2.74f, 0.25f, 0.3f), (3.76f, 0.15f, 0.2f) };
+        { (0.5f, 0.2f, 0.5f), (1, 1, 0.48f), (1.19f, 0.45f, 0.4f), (1.5f, 0.3f, 0.34f), (2.0f, 0.4f, 0.3f), (2.74f, 0.25f, 0.2f), (3.76f, 0.15f, 0.15f) };
         foreach (var (ratio, level, decay) in partials)
             for (int i = 0; i < s.Length; i++)
             {
                 float t = i / (float)Rate;
-                s[i] += MathF.Sin(MathF.Tau * f * ratio * t) * level * Pluck(t, 0.002f, decay);
+                s[i] += MathF.Sin(MathF.Tau * f * ratio * t + ratio * 2.4f) * level * Pluck(t, 0.002f, decay);
             }
-        Knock(s, 0, 3000, 0.3f, 0.004f, 9);
+        Knock(s, 0, 3000, 0.12f, 0.004f, 9);
         return s;
     }
 
@@ -220,13 +225,14 @@ static class SoundEffects
         float length = 3.5f;
         var s = new float[Samples(length)];
         var noise = new Noise(51); var low = Biquad.LowPass(500, 0.8f);
+        var motor = new Oscillator();
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
             float env = Gate(t, 0.25f, length, 0.8f);
             float hum = 0;
             for (int h = 1; h <= 5; h++) hum += MathF.Sin(MathF.Tau * 82 * h * t) / h;
-            float whine = MathF.Sin(MathF.Tau * (620 + 30 * MathF.Min(1, t)) * t) * 0.12f;
+            float whine = motor.Next(620 + 30 * MathF.Min(1, t)) * 0.12f;
             s[i] = (low.Process(hum) * 0.7f + whine + noise.White() * 0.02f) * env;
         }
         for (float t = 0.2f; t < length - 0.5f; t += 0.125f) Knock(s, t, 2400, 0.18f, 0.004f, (uint)(t * 1000) + 3);

@@ -13,22 +13,17 @@ static class Synth
     public static float Pluck(float t, float attack, float decay) =>
         t < 0 ? 0 : t < attack ? t / attack : MathF.Exp(-(t - attack) / decay);
 
-    /// <summary>Linear attack, hold at 1, linear release ending at <paramref name="length"/>.</summary>
+    /// <summary>
+    /// Linear attack, hold at 1, then a release ending at <paramref name="length"/> that falls as the fourth power
+    /// of the time left: half-way through it is 12 dB down, in its last tenth more than 40.
+    /// </summary>
     public static float Gate(float t, float attack, float length, float release)
     {
         if (t < 0 || t >= length) return 0;
         float a = attack > 0 ? MathF.Min(1, t / attack) : 1;
         float r = release > 0 ? MathF.Min(1, (length - t) / release) : 1;
-        return MathF.Min(a, r);
-    }
-
-    /// <summary>Scales the samples so that the loudest one has the given level.</summary>
-    public static float[] Normalize(float[] s, float peak)
-    {
-        float max = 0;
-        foreach (var v in s) max = MathF.Max(max, MathF.Abs(v));
-        if (max > 0) { float k = peak / max; for (int i = 0; i < s.Length; i++) s[i] *= k; }
-        return s;
+        r *= r;
+        return MathF.Min(a, r * r);
     }
 
     /// <summary>Short fades at both ends, so a sound never starts or stops with a click.</summary>
@@ -42,6 +37,61 @@ static class Synth
 
     /// <summary>Gentle saturation that rounds off peaks instead of clipping them.</summary>
     public static float Soft(float x) => x / (1 + MathF.Abs(x));
+
+    /// <summary>
+    /// Squeezes a click's sharpest peaks (the loudest moment to half, quiet ones hardly at all), so that it reaches
+    /// the common loudness without its peak passing the ceiling; on a noise burst of a few milliseconds the ear does
+    /// not hear the rounding.
+    /// </summary>
+    public static float[] Round(float[] s)
+    {
+        float max = 0;
+        foreach (var v in s) max = MathF.Max(max, MathF.Abs(v));
+        if (max > 0) for (int i = 0; i < s.Length; i++) s[i] = Soft(s[i] / max);
+        return s;
+    }
+
+    /// <summary>The factor that, applied every sample, makes an exponential decay to about 37 % in <paramref name="seconds"/>.</summary>
+    public static float DecayFactor(float seconds) => MathF.Exp(-1 / (seconds * Rate));
+}
+
+/// <summary>
+/// A sine read from a table by a 32-bit phase: a whole turn is 2^32, so phase wraps by itself, and the k-th harmonic
+/// of a phase is simply k times it. Oscillators add their frequency's step to the phase every sample; a frequency
+/// that changes therefore never makes the waveform jump.
+/// </summary>
+static class Sine
+{
+    const int Bits = 12, Shift = 32 - Bits;
+    static readonly float[] Table = Enumerable.Range(0, (1 << Bits) + 1).Select(i => MathF.Sin(MathF.Tau * i / (1 << Bits))).ToArray();
+
+    public static float At(uint phase)
+    {
+        uint i = phase >> Shift;
+        float frac = (phase & ((1u << Shift) - 1)) * (1f / (1u << Shift));
+        float a = Table[i];
+        return a + (Table[i + 1] - a) * frac;
+    }
+
+    /// <summary>The phase a tone of this frequency advances by in one sample.</summary>
+    public static uint Step(float freq) => (uint)(long)(freq * (4294967296.0 / Synth.Rate));
+
+    /// <summary>An angle in radians as a phase offset (for phase modulation).</summary>
+    public static uint Angle(float radians) => (uint)(long)(radians * (4294967296.0 / (2 * Math.PI)));
+}
+
+/// <summary>A sine oscillator that accumulates its phase, so it glides or steps in frequency without a jump.</summary>
+struct Oscillator
+{
+    public uint Phase;
+
+    /// <summary>The current sample, then one sample's advance at <paramref name="freq"/>.</summary>
+    public float Next(float freq)
+    {
+        float v = Sine.At(Phase);
+        Phase += Sine.Step(freq);
+        return v;
+    }
 }
 
 /// <summary>A fast repeatable noise source (xorshift), so every generated sound is the same on every run.</summary>

@@ -3,13 +3,18 @@ using Tumbleworks.Platform;
 namespace Tumbleworks.Game;
 
 /// <summary>
-/// Checks that each level's scene holds every object the game looks up for that level: the level frame,
-/// the funnels and switched-off objects of its set-up, the goal slots, the targets of its push buttons and the
-/// children each mechanism looks for. One line per problem, naming the level and the object.
+/// Checks the content as the game will meet it: every scene file loads and starts, each of the 45 levels has its scene,
+/// and that scene holds every object the game looks up for that level: the level frame, the funnels and switched-off
+/// objects of its set-up, the goal slots, the targets of its push buttons and the children each mechanism looks for.
+/// The menu "Main" and the how-to scene "HowTo" must be there too. One line per problem, naming the scene or level and
+/// the object.
 /// </summary>
 public static class ContentCheck
 {
-    public sealed record Report(int LevelsChecked, int LevelsWithoutScene, IReadOnlyList<string> Problems);
+    public sealed record Report(int LevelsChecked, int ScenesChecked, IReadOnlyList<string> Problems);
+
+    /// <summary>Scenes the game opens by name besides the levels' own.</summary>
+    static readonly string[] requiredScenes = { LevelTable.MenuScene, "HowTo" };
 
     static readonly string[] frameObjects =
     {
@@ -38,19 +43,46 @@ public static class ContentCheck
         (typeof(Degree), 35), (typeof(Schleimz), 38), (typeof(Tuber), 42),
     };
 
-    /// <summary>Checks every level 1..45 whose scene exists.</summary>
+    /// <summary>Checks every level 1..45 and every other scene file of the content folder, one engine per thread.</summary>
     public static Report CheckAll(string? contentRoot = null)
     {
-        var problems = new List<string>();
-        int checkedLevels = 0, missing = 0;
-        for (int level = 1; level <= LevelTable.LastLevel; level++)
+        var root = contentRoot ?? TumbleworksGame.ContentRoot;
+        Engine NewEngine() => TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, root);
+        var loader = NewEngine().Loader;
+        var levels = Enumerable.Range(1, LevelTable.LastLevel).ToArray();
+        var levelScenes = levels.Select(LevelTable.SceneFor).ToHashSet();
+        var folder = Path.Combine(root, "scenes");
+        var otherScenes = (Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : Array.Empty<string>())
+            .Select(f => Path.GetFileNameWithoutExtension(f)!).Where(n => !levelScenes.Contains(n)).Order(StringComparer.Ordinal).ToArray();
+
+        // Each job's lines, in the order of the jobs: the levels, then the other scenes.
+        var lines = new List<string>[levels.Length + otherScenes.Length];
+        Parallel.For(0, lines.Length, i =>
         {
-            var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, contentRoot);
-            if (!engine.Loader.SceneExists(LevelTable.SceneFor(level))) { missing++; continue; }
-            checkedLevels++;
-            problems.AddRange(CheckLevel(level, engine));
+            if (i >= levels.Length) { lines[i] = CheckScene(otherScenes[i - levels.Length], NewEngine()); return; }
+            var scene = LevelTable.SceneFor(levels[i]);
+            lines[i] = loader.SceneExists(scene) ? CheckLevel(levels[i], NewEngine())
+                : new List<string> { $"level {levels[i]}: no scene file scenes/{scene}.json" };
+        });
+        var problems = lines.SelectMany(l => l).ToList();
+        foreach (var name in requiredScenes)
+            if (!loader.SceneExists(name)) problems.Add($"scene {name}: no scene file scenes/{name}.json");
+        return new Report(levels.Count(l => loader.SceneExists(LevelTable.SceneFor(l))),
+            otherScenes.Length + levelScenes.Count(loader.SceneExists), problems);
+    }
+
+    /// <summary>Loads a scene that is no level's own and runs its first frame.</summary>
+    public static List<string> CheckScene(string name, Engine engine)
+    {
+        ClassTables.Clear();
+        try
+        {
+            engine.LoadSceneNow(name);
+            new HeadlessHost(engine).Frame();
+            return new List<string>();
         }
-        return new Report(checkedLevels, missing, problems);
+        catch (ContentException e) { return new List<string> { $"scene {name}: {e.Message}" }; }
+        catch (Exception e) { return new List<string> { $"scene {name}: the scene fails to start: {e.GetType().Name}: {e.Message}" }; }
     }
 
     /// <summary>Loads a level's scene as that level, runs its first frame, and lists what is missing.</summary>

@@ -6,8 +6,8 @@ namespace Tumbleworks.Game;
 public static class TumbleworksGame
 {
     public const string Title = "Tumbleworks";
-    /// <summary>The folder of the game's own data under the user's data directory.</summary>
-    public const string DataFolder = "tumbleworks";
+    /// <summary>The name of the game's own folder in the user's data folder.</summary>
+    public const string DataFolderName = "tumbleworks";
     public const string StoreFile = "progress.json";
 
     /// <summary>The registry of every component type scene files may name: the engine's and the game's.</summary>
@@ -28,17 +28,42 @@ public static class TumbleworksGame
         }
     }
 
-    /// <summary>The store in a data folder (the user's own unless another is given).</summary>
-    public static KeyValueStore OpenStore(string? dataDir = null) =>
-        new(Path.Combine(dataDir ?? KeyValueStore.DefaultDirectory(DataFolder), StoreFile));
+    /// <summary>The player's data folder on this system (progress, screenshots).</summary>
+    public static string UserDataFolder => DataFolder.For(DataFolderName);
+
+    /// <summary>
+    /// The store in a data folder: the user's own unless another is given. Into the user's own, progress that an
+    /// earlier build kept in another folder of this system is taken over the first time.
+    /// </summary>
+    public static KeyValueStore OpenStore(string? dataDir = null)
+    {
+        if (dataDir == null)
+        {
+            dataDir = UserDataFolder;
+            var earlier = DataFolder.Earlier(DataFolder.Current, DataFolderName, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), DataFolder.Home);
+            DataFolder.AdoptEarlier(dataDir, earlier, StoreFile, Console.Error);
+        }
+        return new(Path.Combine(dataDir, StoreFile));
+    }
 
     /// <summary>
     /// An engine for the game. A level whose scene is not in the content leads to the menu instead of failing,
-    /// as a level past the last one does.
+    /// as a level past the last one does; a level scene without the level frame fails as it loads.
     /// </summary>
-    public static Engine CreateEngine(KeyValueStore store, int screenWidth, int screenHeight, string? contentRoot = null) =>
-        new(new SceneLoader(contentRoot ?? ContentRoot, CreateRegistry()), store, screenWidth, screenHeight)
+    public static Engine CreateEngine(KeyValueStore store, int screenWidth, int screenHeight, string? contentRoot = null)
+    {
+        var engine = new Engine(new SceneLoader(contentRoot ?? ContentRoot, CreateRegistry()), store, screenWidth, screenHeight)
         {
             MissingSceneFallback = LevelTable.MenuScene,
         };
+        engine.SceneLoaded += scene => { if (LevelTable.IsLevelScene(scene.Name)) RequireLevelFrame(scene); };
+        return engine;
+    }
+
+    /// <summary>
+    /// The level controller on "Saw1", which the level frame brings; without it a level scene would run dead, with no
+    /// panels, no strip and no way out.
+    /// </summary>
+    public static Controls RequireLevelFrame(Scene scene) => scene.Controls()
+        ?? throw new ContentException($"scenes/{scene.Name}.json: object Saw1: no level controller (a level scene starts with the level frame, {{ \"prefab\": \"LevelFrame\" }})");
 }

@@ -14,6 +14,7 @@ public abstract class SwitchMechanism : Component
     /// <summary>0 at rest as authored (only before the first flip), 1 flipped out, 2 flipped back.</summary>
     public int status;
     /// <summary>X Euler angle of the world orientation at start.</summary>
+    [ContentRange(-360, 360)]
     public float startangle;
     /// <summary>A flip is under way.</summary>
     public bool pending;

@@ -12,10 +12,12 @@ namespace Tumbleworks.Game;
 /// </summary>
 public sealed class ScreenFit : Component
 {
+    [ContentRange(0, 1)]
     public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
     public Vector2 Offset { get; set; }
     /// <summary>False keeps the authored position (only the height is fitted).</summary>
     public bool Move { get; set; } = true;
+    [ContentRange(0, 10000)]
     public float HeightMargin { get; set; }
 
     protected override void Start()

@@ -68,7 +68,7 @@ public sealed class main : Component
         if (result != 0 && i < levelkugeln.Length)
         {
             int par = levelkugeln[i];
-            int paid = par + Progress.ResultOffset - result;
+            int paid = Progress.Paid(par, result);
             SetText(entry, "Coins", paid + "/" + par);
             int stars = LevelTable.Stars(par, paid);
             if (stars < 3) entry.FindChild("Stern3")?.SetActive(false);

@@ -299,7 +299,7 @@ public sealed partial class Controls : Component
         menu = 4;
         if (star1 != null && star1.ActiveSelf)
         {
-            level += 1;
+            level = Progress.Saturate(level + 1L);
             Engine.Store.SetInt(Progress.LevelKey, level);
             Scene.PlaySound("AudioApplaus");
             hauptmusi?.Get<AudioSource>()?.Stop();

@@ -11,9 +11,9 @@ public sealed partial class Controls
     /// <summary>A rewarded video was watched to the end: 25 coins now and in every later balance.</summary>
     public void addCoins()
     {
-        coins += Progress.AdvertReward;
+        coins = Progress.Saturate((long)coins + Progress.AdvertReward);
         SetText(cointext, coins);
-        Engine.Store.SetInt(Progress.AdvertsKey, Engine.Store.GetInt(Progress.AdvertsKey) + 1);
+        Progress.Count(Engine.Store, Progress.AdvertsKey);
     }
 
     /// <summary>

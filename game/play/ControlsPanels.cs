@@ -20,8 +20,7 @@ public sealed partial class Controls
     {
         menu = 0;
         if (panel2 != null) Place(panel2, HalfW, Hidden);
-        var key = Progress.ResetKey(level);
-        Engine.Store.SetInt(key, Engine.Store.GetInt(key) + 1);
+        Progress.Count(Engine.Store, Progress.ResetKey(level));
         coins = getCoins();
         SetText(cointext, coins);
     }

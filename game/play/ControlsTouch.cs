@@ -60,10 +60,14 @@ public sealed partial class Controls
         else if (x > 900 && y < 110) OpenMenuPanel();
     }
 
-    /// <summary>The menu corner: the menu panel slides in (not while the out-of-coins panel is open).</summary>
+    /// <summary>
+    /// The menu corner: the menu panel slides in. Not while the out-of-coins panel is open, nor once the result panel
+    /// has come up: the menu panel would slide in behind it, where its buttons cannot be reached.
+    /// </summary>
     void OpenMenuPanel()
     {
         if (runout != null && runout.ActiveSelf) return;
+        if (menu is 3 or 4) return;
         menu = 1;
         panel?.FindChild("ls")?.FindChild("Image")?.SetActive(Engine.Store.GetInt(Progress.MuteKey) != 0);
     }
@@ -82,7 +86,7 @@ public sealed partial class Controls
         if (funnel >= 0 && Scene.Find(FunnelNames[funnel]) is { } funnelObject)
         {
             coins -= p;
-            coinstmp += p;
+            coinstmp = Progress.Saturate((long)coinstmp + p);
             var pos = funnelObject.Position + new Vector3(0.75f, 2.0f, 0);
             kugelcounter += 1;
             kugel?.Get<Kugeln>()?.create(k, material[k], kugelcounter, pos);

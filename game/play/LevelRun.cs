@@ -6,7 +6,7 @@ namespace Tumbleworks.Game;
 /// <summary>The outcome of playing a level headless.</summary>
 public sealed record LevelRunResult(
     int level, string scene, bool won, int paid, int par, int stars,
-    double simSeconds, double wallSeconds, long frames, int marbles, string? error);
+    double simSeconds, double wallSeconds, long frames, int marbles, string? error, bool badContent = false);
 
 /// <summary>
 /// Plays one level headless at a fixed frame rate: stores the level, loads its scene, feeds a recorded solution through
@@ -32,8 +32,9 @@ public static class LevelRun
             // Started as the level buttons start a level: cleared class-wide tables, the level stored, then its scene.
             ClassTables.Clear();
             engine.Store.SetInt(Progress.LevelKey, level);
+            engine.Loader.EnsureExists(scene);   // a level is played in its own scene, never in the menu it would fall back to
             var loaded = engine.LoadSceneNow(scene);
-            controls = loaded.Controls() ?? throw new InvalidOperationException($"scene {scene} has no controller on \"Saw1\"");
+            controls = TumbleworksGame.RequireLevelFrame(loaded);
             double start = engine.Time.Elapsed;
             while (engine.Time.Elapsed - start < limit - 1e-9)
             {
@@ -49,7 +50,7 @@ public static class LevelRun
         {
             // A run that fails is reported as such, never as a result.
             var where = e is ContentException ? "" : e.GetType().Name + ": ";
-            return Result(level, scene, controls, par, clock, frames, 0, engine, where + e.Message);
+            return Result(level, scene, controls, par, clock, frames, 0, engine, where + e.Message) with { badContent = e is ContentException };
         }
     }
 

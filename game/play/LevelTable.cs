@@ -45,6 +45,13 @@ public static class LevelTable
     /// </summary>
     public static string SceneFor(int level) => IsLevel(level) ? "Level" + SceneNumber(level) : MenuScene;
 
+    /// <summary>True for a scene that plays at least one level.</summary>
+    public static bool IsLevelScene(string name)
+    {
+        for (int level = 1; level <= LastLevel; level++) if (SceneFor(level) == name) return true;
+        return false;
+    }
+
     /// <summary>The number m of the scene "Level" + m that plays a level 1..45.</summary>
     public static int SceneNumber(int level) => level switch
     {

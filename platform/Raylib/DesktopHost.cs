@@ -37,12 +37,12 @@ public sealed partial class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options)
     {
         this.options = options;
-        DisplayProbe.Require();
+        var display = DisplayProbe.Open();
         var fonts = Fonts.Prepare();   // rasterised while the window opens
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        try { WindowOpening.Open(options.Width, options.Height, options.Title, options.NoWindowExitCode); }
+        finally { display.Dispose(); }   // held until the window is open
         Raylib.SetExitKey(KeyboardKey.Null);   // Esc belongs to the game
         FitToDesktop();
         SetIcon();

@@ -19,4 +19,9 @@ public sealed class DesktopOptions
     /// solution then plays as it does headless, frame for frame (slower than real time on a slow machine).
     /// </summary>
     public float? FixedFrameTime { get; init; }
+    /// <summary>
+    /// The process ends with this code (after one line on standard error) when the window system fails while the
+    /// window opens: raylib cannot be returned to then.
+    /// </summary>
+    public int NoWindowExitCode { get; init; } = 4;
 }

@@ -54,6 +54,41 @@ public class LevelSolutionTests
 public class ContentCheckTests
 {
     [Fact]
+    public void Every_level_needs_its_scene_and_every_scene_file_and_both_menus_must_load()
+    {
+        Tumbleworks.Content.Assets.RegisterAll();
+        var content = Directory.CreateTempSubdirectory("tw-check-").FullName;
+        try
+        {
+            var scenes = Directory.CreateDirectory(Path.Combine(content, "scenes")).FullName;
+            Assert.Equal(LevelTable.LastLevel + 2, ContentCheck.CheckAll(content).Problems.Count);   // nothing there at all
+
+            CopyFolder("prefabs");
+            File.Copy(Path.Combine(TestEngines.ContentRoot, "scenes", "Level1.json"), Path.Combine(scenes, "Level1.json"));
+            Directory.CreateDirectory(Path.Combine(scenes, "Level2.json"));
+            File.WriteAllText(Path.Combine(scenes, "Level3.json"), """{ "objects": [ { "name": "Plank" } ] }""");
+            File.WriteAllText(Path.Combine(scenes, "Main.json"), """{ "objects": [ { "name": "Plank", "pos": [1e308, 0, 0] } ] }""");
+            var report = ContentCheck.CheckAll(content);
+            const string noFrame = "scenes/Level3.json: object Saw1: no level controller (a level scene starts with the level frame, { \"prefab\": \"LevelFrame\" })";
+            Assert.Contains("level 2: no scene file scenes/Level2.json", report.Problems);   // a folder is no scene
+            Assert.Contains("level 3 (Level3): " + noFrame, report.Problems);
+            Assert.Contains("level 6 (Level3): " + noFrame, report.Problems);
+            Assert.Contains("level 45: no scene file scenes/Level17.json", report.Problems);
+            Assert.Contains("scene Main: scenes/Main.json: object Plank: field \"pos\": 1e308 is out of range (-10000 to 10000)", report.Problems);
+            Assert.Equal("scene HowTo: no scene file scenes/HowTo.json", report.Problems[^1]);
+            Assert.DoesNotContain(report.Problems, p => p.StartsWith("level 1 ") || p.StartsWith("level 1:"));
+            Assert.Equal((LevelTable.LastLevel - 1 + 2, 3), (report.Problems.Count, report.LevelsChecked));   // levels 1, 3 and 6 have scenes
+        }
+        finally { Directory.Delete(content, recursive: true); }
+
+        void CopyFolder(string name)
+        {
+            Directory.CreateDirectory(Path.Combine(content, name));
+            foreach (var f in Directory.GetFiles(Path.Combine(TestEngines.ContentRoot, name))) File.Copy(f, Path.Combine(content, name, Path.GetFileName(f)));
+        }
+    }
+
+    [Fact]
     public void A_scene_played_as_a_level_it_was_not_built_for_lists_each_missing_object()
     {
         Tumbleworks.Content.Assets.RegisterAll();

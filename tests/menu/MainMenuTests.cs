@@ -46,13 +46,17 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData(30, 3)]
-    [InlineData(31, 2)]
-    [InlineData(40, 2)]
-    [InlineData(41, 1)]
-    public void Stars_follow_par_and_a_third_more(int paid, int stars)
+    [InlineData(30, 3, "30/30")]
+    [InlineData(31, 2, "31/30")]
+    [InlineData(40, 2, "40/30")]
+    [InlineData(41, 1, "41/30")]
+    [InlineData(1100, 1, "1100/30")]                  // stored as −50
+    [InlineData(1050, 1, "1051/30")]                  // the one payment that would store 0 reads one coin more
+    [InlineData(int.MaxValue, 1, "2147483647/30")]    // stored as −2147482597: the sum back does not wrap
+    public void Stars_follow_par_and_a_third_more(int paid, int stars, string shown)
     {
         var scene = MenuScenes.Menu(MenuScenes.Won(1, _ => paid));
+        Assert.Equal(shown, scene.Entries()[0].Label("Coins"));
         Assert.Equal(stars, scene.Entries()[0].Stars());
         Assert.True(scene.Entries()[0].FindChild("Stern")!.ActiveSelf);
     }

@@ -27,42 +27,41 @@ public class SceneLoaderTests
     }
 
     [Theory]
-    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "BoxCollider", "Sise": [1,1,1] } ] } ] }""", "object A: component BoxCollider: unknown field \"Sise\"")]
-    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Explode" } ] } ] }""", "object A: unknown component \"Explode\"")]
-    [InlineData("""{ "objects": [ { "prefab": "Nothing" } ] }""", "unknown prefab \"Nothing\"")]
-    [InlineData("""{ "objects": [ { "name": "A", "children": [ { "name": "B", "components": [ { "type": "ScrollView", "Content": "/Missing" } ] } ] } ] }""", "object A/B: field \"ScrollView.Content\": no object \"/Missing\"")]
-    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "SphereCollider", "Radius": "big" } ] } ] }""", "object A: field \"SphereCollider.Radius\": expected a number")]
-    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "MeshRenderer", "Mesh": "Meshes/Nope" } ] } ] }""", "no resource \"Meshes/Nope\"")]
-    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "UiRect" }, { "type": "Clickable", "Handler": "Clickable.Explode" } ] } ] }""", "field \"Clickable.Handler\": Clickable has no handler \"Explode\"")]
-    [InlineData("""{ "objects": [ { "name": "A" }, ] ] }""", "malformed JSON")]
-    public void Bad_content_fails_naming_file_object_and_field(string json, string expected)
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "tw-loader-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(dir, "scenes"));
-        Directory.CreateDirectory(Path.Combine(dir, "prefabs"));
-        File.WriteAllText(Path.Combine(dir, "scenes", "Bad.json"), json);
-        Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TestEngines.Create(contentRoot: dir);
-        var e = Assert.Throws<ContentException>(() => engine.LoadSceneNow("Bad"));
-        Assert.StartsWith("scenes/Bad.json: ", e.Message);
-        Assert.Contains(expected, e.Message);
-    }
-
-    [Theory]
-    [InlineData("""{ "objects": [ { "prefab": 5 } ] }""", "scenes/Bad.json: field \"prefab\": expected a prefab name")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "BoxCollider", "Sise": [1,1,1] } ] } ] }""", "scenes/Bad.json: object A: component BoxCollider: unknown field \"Sise\"")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Explode" } ] } ] }""", "scenes/Bad.json: object A: unknown component \"Explode\"")]
+    [InlineData("""{ "objects": [ { "name": "A" }, { "prefab": "Nothing" } ] }""", "scenes/Bad.json: object #2: field \"prefab\": unknown prefab \"Nothing\"")]
+    [InlineData("""{ "objects": [ { "name": "A", "children": [ { "name": "B", "components": [ { "type": "ScrollView", "Content": "/Missing" } ] } ] } ] }""", "scenes/Bad.json: object A/B: field \"ScrollView.Content\": no object \"/Missing\"")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "SphereCollider", "Radius": "big" } ] } ] }""", "scenes/Bad.json: object A: field \"SphereCollider.Radius\": expected a number")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "MeshRenderer", "Mesh": "Meshes/Nope" } ] } ] }""", "scenes/Bad.json: object A: field \"MeshRenderer.Mesh\": no resource \"Meshes/Nope\"")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "UiRect" }, { "type": "Clickable", "Handler": "Clickable.Explode" } ] } ] }""", "scenes/Bad.json: object A: field \"Clickable.Handler\": Clickable has no handler \"Explode\"")]
+    [InlineData("""{ "objects": [ { "name": "A" }, ] ] }""", "scenes/Bad.json: malformed JSON")]
+    [InlineData("""{ "objects": [ { "prefab": 5 } ] }""", "scenes/Bad.json: object #1: field \"prefab\": expected a prefab name")]
     [InlineData("""{ "objects": [ { "prefab": "Box", "name": 7 } ] }""", "scenes/Bad.json: object Box: field \"name\": expected a string")]
     [InlineData("""{ "objects": [ { "prefab": "Box", "name": "B1", "edit": { "Lid": 3 } } ] }""", "scenes/Bad.json: object B1: \"edit\" \"Lid\": expected an object")]
     [InlineData("""{ "objects": [ { "prefab": "Box", "name": "B1", "edit": { "Lid": { "scale": "big" } } } ] }""", "scenes/Bad.json: object B1/Lid: field \"scale\": expected an array of 3 numbers")]
     [InlineData("""{ "objects": [ { "prefab": "Box", "name": "B1", "edit": { "Nope": {} } } ] }""", "scenes/Bad.json: object B1: \"edit\": no object \"Nope\" in the prefab")]
+    [InlineData("""{ "objects": [ { "prefab": "Pair", "edit": { "Nope": {} } } ] }""", "scenes/Bad.json: object #1 (prefab group Pair): \"edit\": no object \"Nope\" in the prefab")]
+    [InlineData("""{ "objects": [ { "prefab": "Pair", "pos": [0, 0, 0] } ] }""", "scenes/Bad.json: object #1 (prefab group Pair): field \"pos\": only \"edit\" may change a group")]
     [InlineData("""{ "objects": [ { "prefab": "Box", "components": [ { "type": "SphereCollider", "remove": true } ] } ] }""", "scenes/Bad.json: object Box: no component \"SphereCollider\" to remove")]
     [InlineData("""{ "objects": [ { "prefab": "Broken" } ] }""", "prefabs/Broken.json: object Broken: field \"BoxCollider.Size\": expected an array of 3 numbers")]
     [InlineData("""{ "objects": [ { "prefab": "Group" } ] }""", "prefabs/Group.json: \"objects\" must be an array")]
-    [InlineData("""{ "objects": [ { "prefab": "Loop" } ] }""", "prefab \"Loop\" includes itself")]
+    [InlineData("""{ "objects": [ { "prefab": "Loop" } ] }""", "prefabs/Loop.json: object Loop/#1: field \"prefab\": prefab \"Loop\" includes itself")]
     [InlineData("""{ "objects": [ { "name": "A", "active": "yes" } ] }""", "scenes/Bad.json: object A: field \"active\": expected true or false")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "ScrollView", "Content": 5 } ] } ] }""", "scenes/Bad.json: object A: field \"ScrollView.Content\": expected an object path")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "ScrollView", "Content": "/B" } ] }, { "name": "B" } ] }""", "")]
     [InlineData("""{ "objectz": [] }""", "scenes/Bad.json: unknown key \"objectz\"")]
-    public void Errors_in_prefabs_and_their_instances_name_the_file_the_object_and_the_field(string scene, string expected)
+    [InlineData("""{ "objects": [ { "name": "A", "children": [ { "name": "B" }, { "pos": [0, 0, 0] } ] } ] }""", "scenes/Bad.json: object A/#2: field \"name\": an object needs a name")]
+    [InlineData("""{ "objects": [ 3 ] }""", "scenes/Bad.json: object #1: an entry must be an object")]
+    // Numbers: finite, within the general range unless the field states its own.
+    [InlineData("""{ "objects": [ { "name": "A", "pos": [0, 1e400, 0] } ] }""", "scenes/Bad.json: object A: field \"pos\": 1e400 is not a finite number")]
+    [InlineData("""{ "objects": [ { "name": "A", "scale": 0 } ] }""", "")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Light", "Color": [1, 2, 1] } ] } ] }""", "scenes/Bad.json: object A: field \"Light.Color\": 2 is out of range (0 to 1)")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "ParticleSystem", "Burst": 3000000000 } ] } ] }""", "scenes/Bad.json: object A: field \"ParticleSystem.Burst\": 3000000000 is out of range (0 to 1000)")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "UiRect", "Pivot": [0.5, -1] } ] } ] }""", "scenes/Bad.json: object A: field \"UiRect.Pivot\": -1 is out of range (0 to 1)")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Rigidbody", "Velocity": [0, -1e5, 0] } ] } ] }""", "scenes/Bad.json: object A: field \"Rigidbody.Velocity\": -1e5 is out of range (-100 to 100)")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Canvas", "SortOrder": 20000 } ] } ] }""", "scenes/Bad.json: object A: field \"Canvas.SortOrder\": 20000 is out of range (-10000 to 10000)")]
+    [InlineData("""{ "floorY": "low" }""", "scenes/Bad.json: field \"floorY\": expected a number")]
+    public void Bad_content_fails_in_one_line_naming_the_file_the_object_and_the_field(string scene, string expected)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tw-loader-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "scenes"));
@@ -71,12 +70,18 @@ public class SceneLoaderTests
         File.WriteAllText(Path.Combine(dir, "prefabs", "Box.json"), """{ "name": "Box", "components": [ { "type": "BoxCollider" } ], "children": [ { "name": "Lid" } ] }""");
         File.WriteAllText(Path.Combine(dir, "prefabs", "Broken.json"), """{ "name": "Broken", "components": [ { "type": "BoxCollider", "Size": [1, 2] } ] }""");
         File.WriteAllText(Path.Combine(dir, "prefabs", "Group.json"), """{ "objects": { "name": "A" } }""");
+        File.WriteAllText(Path.Combine(dir, "prefabs", "Pair.json"), """{ "objects": [ { "name": "L" }, { "name": "R" } ] }""");
         File.WriteAllText(Path.Combine(dir, "prefabs", "Loop.json"), """{ "name": "Loop", "children": [ { "prefab": "Loop" } ] }""");
-        Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TestEngines.Create(contentRoot: dir);
-        if (expected.Length == 0) { engine.LoadSceneNow("Bad"); return; }   // a reference to a later object is fine
-        var e = Assert.Throws<ContentException>(() => engine.LoadSceneNow("Bad"));
-        Assert.Contains(expected, e.Message);
+        try
+        {
+            Tumbleworks.Content.Assets.RegisterAll();
+            var engine = TestEngines.Create(contentRoot: dir);
+            if (expected.Length == 0) { engine.LoadSceneNow("Bad"); return; }   // a reference to a later object is fine
+            var e = Assert.Throws<ContentException>(() => engine.LoadSceneNow("Bad"));
+            if (expected.EndsWith("malformed JSON")) Assert.StartsWith(expected, e.Message);   // the parser's own detail follows
+            else Assert.Equal(expected, e.Message);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     [Fact]

@@ -111,6 +111,34 @@ public class StoreTests : IDisposable
         Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [Theory]
+    [InlineData("""{"adverts": 2, "coins1": "three", "level": 3, "mute": 1.5, "reset1": 99999999999, "reset2": true}""", "\"coins1\", \"mute\", \"reset1\", \"reset2\"")]
+    [InlineData("""{"level": 3, "coins1": {"paid": 20}, "adverts": 2, "coins1": 5}""", "")]   // the last of a repeated key counts
+    [InlineData("""{"level": 3, "coins1": 5, "adverts": 2, "coins1": [1]}""", "\"coins1\"")]
+    public void Values_that_are_not_whole_numbers_are_left_out_and_named_and_every_other_value_stays(string content, string refused)
+    {
+        File.WriteAllText(File_, content);
+        var store = Open();
+        var expected = new Dictionary<string, int> { ["level"] = 3, ["adverts"] = 2 };
+        if (refused.Length == 0) expected["coins1"] = 5;
+        Assert.Equal(expected.OrderBy(kv => kv.Key), store.All.OrderBy(kv => kv.Key));
+        if (refused.Length == 0) { Assert.Equal("", errors.ToString()); return; }
+
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var aside = Assert.Single(Directory.GetFiles(dir, "progress.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal($"store: {File_}: {refused} not whole numbers, left out; the file is kept as {aside}, the other 2 values stay", line.TrimEnd());
+        // Written back at once: the good values are there at the next start even if this run stores nothing.
+        Assert.Equal(expected.OrderBy(kv => kv.Key), Open().All.OrderBy(kv => kv.Key));
+    }
+
+    [Fact]
+    public void The_folder_is_flushed_after_the_rename_where_the_system_allows()
+    {
+        Assert.Equal(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), FolderFlush.Flush(dir));
+        Assert.False(FolderFlush.Flush(Path.Combine(dir, "gone")));
+    }
+
     [Fact]
     public void Two_corrupt_files_in_a_row_are_both_kept()
     {
@@ -146,12 +174,4 @@ public class StoreTests : IDisposable
         store.SetInt("level", 1);
         Assert.True(File.Exists(path));
     }
-
-    [Theory]
-    [InlineData("/data/x", "/home/p", "/data/x/tumbleworks")]
-    [InlineData("", "/home/p", "/home/p/.local/share/tumbleworks")]
-    [InlineData(null, "/home/p", "/home/p/.local/share/tumbleworks")]
-    [InlineData("relative/path", "/home/p", "/home/p/.local/share/tumbleworks")]
-    public void The_data_folder_follows_XDG_DATA_HOME_else_the_home_folder(string? xdg, string home, string expected) =>
-        Assert.Equal(expected, KeyValueStore.DefaultDirectory("tumbleworks", xdg, home));
 }

@@ -196,6 +196,26 @@ public class PanelTests
     }
 
     [Fact]
+    public void On_the_result_panel_the_menu_corner_opens_nothing_and_the_out_of_coins_panel_comes_up_in_front()
+    {
+        var h = LevelHarness.Play("FixtureLevel", 1);
+        var c = h.Controls;
+        c.levelup(new int[8]);
+        h.Host.Run(120);
+        h.Host.Tap(h.PerMille(950, 50));   // the menu panel would slide in behind the result panel, its buttons dead
+        h.Host.Run(120);
+        Assert.Equal((4, -540f), (c.menu, c.panel!.Position.Y));
+
+        c.coins = 0;   // marbles can still be bought here: the out-of-coins panel must be usable
+        h.RunUntil(3);
+        h.DropAt(2, 237, 800);
+        Assert.True(c.runout!.ActiveSelf);
+        h.Host.Click(c.runout.FindChild("Close")!);
+        Assert.False(c.runout.ActiveSelf);
+        Assert.Equal(4, c.menu);
+    }
+
+    [Fact]
     public void The_out_of_coins_panel_offers_a_video_for_25_coins()
     {
         var h = LevelHarness.Load("FixtureLevel", 1).BeginPlay();

@@ -19,6 +19,11 @@ public class ProgressTests
     [InlineData("coins1=1020 reset1=1 reset2=3", 110)]             // the first unfinished level is level 2
     [InlineData("adverts=2", 150)]
     [InlineData("coins1=1020 reset1=1 adverts=1 reset2=2", 140)]
+    // Near int32's ends the sums are exact and held within int32; they never wrap.
+    [InlineData("coins1=2147483647 reset1=1", 2147482747)]                   // 100 + 2147483647 − 5 − 995
+    [InlineData("coins1=2147483647 coins2=2147483647 adverts=2147483647", int.MaxValue)]
+    [InlineData("coins1=-2147483648 reset1=2147483647", int.MinValue)]
+    [InlineData("coins1=2147483647 coins2=-2147483648", -1891)]             // exact although the sum passes int32's end on the way
     public void The_balance_follows_from_results_starts_and_videos(string keys, int balance)
     {
         Assert.Equal(balance, Progress.Balance(StoreWith(keys)));
@@ -43,8 +48,10 @@ public class ProgressTests
 
     [Theory]
     [InlineData(1049, 1)]    // par 30 + 1020 − 1049: the last payment the offset keeps above 0
-    [InlineData(1050, 1)]    // par + 1020 would store 0, "not finished", and drop every later result from the balance
-    [InlineData(2000, 1)]
+    [InlineData(1050, -1)]   // par + 1020 would store 0, "not finished", and drop every later result: it reads as won at one coin more
+    [InlineData(1051, -1)]
+    [InlineData(1100, -50)]  // every other result is kept exactly, so the balance gives no coins the win did not earn
+    [InlineData(int.MaxValue, -2147482597)]
     public void A_win_stays_stored_as_won_however_much_it_paid(int paid, int stored)
     {
         var h = LevelHarness.Load("FixtureLevel", 1, store: StoreWith("coins2=1045 reset2=1")).BeginPlay();
@@ -52,7 +59,17 @@ public class ProgressTests
         h.Controls.levelup(new int[8]);
         Assert.Equal(stored, h.Store.GetInt("coins1"));
         // Level 2, won earlier, still counts: 100 + (stored − 5 − 995) + (1045 − 5 − 995).
-        Assert.Equal(100 + stored - 1000 + 45, Progress.Balance(h.Store));
+        Assert.Equal(Math.Max(int.MinValue, 100L + stored - 1000 + 45), Progress.Balance(h.Store));
+    }
+
+    [Fact]
+    public void Counts_stored_at_int32s_end_stay_there_and_the_live_balance_does_not_wrap()
+    {
+        var h = LevelHarness.Load("FixtureLevel", 1, store: StoreWith($"reset1={int.MaxValue} adverts={int.MaxValue}")).BeginPlay();
+        Assert.Equal(int.MaxValue, h.Store.GetInt("reset1"));
+        h.Controls.coins = int.MaxValue - 1;
+        h.Controls.addCoins();
+        Assert.Equal((int.MaxValue, int.MaxValue), (h.Controls.coins, h.Store.GetInt("adverts")));
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class GameWindow : IDisposable
 {
     static readonly TimeSpan DefaultWait = TimeSpan.FromSeconds(90);
 
-    readonly Process xvfb;
+    readonly XServer xvfb;
     readonly Process app;
     readonly BlockingCollection<string> lines = new();
     readonly List<string> seen = new();
@@ -53,14 +53,8 @@ public sealed class GameWindow : IDisposable
         LogicalWidth = Flag(args, "--width") ?? 1920;
         LogicalHeight = Flag(args, "--height") ?? 1080;
 
-        xvfb = Process.Start(new ProcessStartInfo("Xvfb",
-            new[] { "-displayfd", "1", "-screen", "0", $"{displayWidth}x{displayHeight}x24", "-nolisten", "tcp", "-noreset" })
-        { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false })!;
-        xvfb.ErrorDataReceived += (_, e) => { };
-        xvfb.BeginErrorReadLine();
-        var number = xvfb.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30)).GetAwaiter().GetResult();
-        if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb did not report a display");
-        Display = ":" + number.Trim();
+        xvfb = new XServer(displayWidth, displayHeight);
+        Display = xvfb.Display;
 
         DataDir = args.Contains("--data-dir") ? args[Array.IndexOf(args, "--data-dir") + 1] : Path.Combine(tempDir, "data");
         var all = args.Contains("--data-dir") ? args : args.Concat(new[] { "--data-dir", DataDir }).ToArray();
@@ -78,25 +72,40 @@ public sealed class GameWindow : IDisposable
         app.BeginErrorReadLine();
     }
 
+    /// <summary>The built headless tool's folder.</summary>
+    public static string HeadlessDirectory =>
+        typeof(GameWindow).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "HeadlessDirectory").Value!;
+
     /// <summary>Runs the game with no display at all (DISPLAY unset) until it ends: its exit code, output and errors.</summary>
-    public static (int exitCode, string output, string errors) RunWithoutDisplay(IDictionary<string, string>? environment, params string[] args)
+    public static (int exitCode, string output, string errors) RunWithoutDisplay(IDictionary<string, string>? environment, params string[] args) =>
+        RunOn(null, environment, args);
+
+    /// <summary>Runs the game on a display (none when null) with a data folder of its own until it ends.</summary>
+    public static (int exitCode, string output, string errors) RunOn(string? display, IDictionary<string, string>? environment, params string[] args)
     {
-        var data = Directory.CreateTempSubdirectory("tumbleworks-nodisplay-").FullName;
-        try
-        {
-            var psi = new ProcessStartInfo("dotnet", new[] { Path.Combine(AppDirectory, "Tumbleworks.dll") }.Concat(args).Concat(new[] { "--data-dir", data }))
-            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.Environment.Remove("DISPLAY");
-            psi.Environment.Remove("WAYLAND_DISPLAY");
-            if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
-            using var p = Process.Start(psi)!;
-            var output = p.StandardOutput.ReadToEndAsync();
-            var errors = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(DefaultWait)) { p.Kill(true); throw new TimeoutException("the game did not end without a display"); }
-            p.WaitForExit();
-            return (p.ExitCode, output.Result, errors.Result);
-        }
+        var data = Directory.CreateTempSubdirectory("tumbleworks-run-").FullName;
+        var all = new Dictionary<string, string>(environment ?? new Dictionary<string, string>());
+        if (display != null) all["DISPLAY"] = display;
+        try { return RunToEnd(Path.Combine(AppDirectory, "Tumbleworks.dll"), all, args.Concat(new[] { "--data-dir", data }).ToArray()); }
         finally { Directory.Delete(data, recursive: true); }
+    }
+
+    /// <summary>Runs the headless tool with these arguments until it ends.</summary>
+    public static (int exitCode, string output, string errors) RunHeadless(IDictionary<string, string>? environment, params string[] args) =>
+        RunToEnd(Path.Combine(HeadlessDirectory, "Headless.dll"), environment, args);
+
+    static (int exitCode, string output, string errors) RunToEnd(string dll, IDictionary<string, string>? environment, string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet", new[] { dll }.Concat(args)) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(DefaultWait)) { p.Kill(true); throw new TimeoutException($"{Path.GetFileName(dll)} did not end"); }
+        p.WaitForExit();
+        return (p.ExitCode, output.Result, errors.Result);
     }
 
     static int? Flag(string[] args, string name)
@@ -245,12 +254,10 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in new[] { app, xvfb })
-        {
-            try { if (!p.HasExited) { p.Kill(entireProcessTree: true); p.WaitForExit(10_000); } }
-            catch (InvalidOperationException) { }
-            p.Dispose();
-        }
+        try { if (!app.HasExited) { app.Kill(entireProcessTree: true); app.WaitForExit(10_000); } }
+        catch (InvalidOperationException) { }
+        app.Dispose();
+        xvfb.Dispose();
         try { Directory.Delete(tempDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -4,7 +4,8 @@ namespace Tumbleworks.WindowTests;
 
 /// <summary>
 /// What the renderer puts where, in a real window: the camera's conventions (looking along −Z, +Y up, vertical field
-/// of view), meshes and mirrored meshes, canvases behind and in front of the 3D world by sort order, scroll-view clipping.
+/// of view), meshes, canvases behind and in front of the 3D world by sort order, scroll-view clipping. (Content cannot
+/// mirror an object: a scale below 0 is refused as it is read.)
 /// </summary>
 public class RendererWindowTests
 {
@@ -14,7 +15,7 @@ public class RendererWindowTests
         { "objects": [
           { "name": "Main Camera", "pos": [0, 0, 10], "components": [ { "type": "Camera", "FieldOfView": 40, "Background": "#000000" } ] },
           { "name": "Red", "pos": [2, 0, 0], "components": [ { "type": "MeshRenderer", "Mesh": "Meshes/Cube", "Material": "Materials/RedPaint" } ] },
-          { "name": "Mirrored", "pos": [-2, 0, 0], "scale": [-1, 1, 1],
+          { "name": "Green", "pos": [-2, 0, 0], "scale": [1, 1, 1],
             "components": [ { "type": "MeshRenderer", "Mesh": "Meshes/Cube", "Material": "Materials/GreenPaint" } ] },
           { "name": "Ball", "pos": [0, 1.5, 0], "components": [ { "type": "MeshRenderer", "Mesh": "Meshes/Sphere", "Material": "Materials/BluePaint" } ] },
           { "name": "Top", "components": [ { "type": "Canvas", "SortOrder": 1 } ], "children": [
@@ -34,7 +35,7 @@ public class RendererWindowTests
     static readonly (Vector2 at, Hue hue, string what)[] Expected =
     {
         (new(838, 360), Hue.Red, "a cube 2 to the right of the camera's axis"),
-        (new(442, 360), Hue.Green, "a mirrored cube 2 to the left"),
+        (new(442, 360), Hue.Green, "a cube 2 to the left"),
         (new(640, 508), Hue.Blue, "a sphere 1.5 up"),
         (new(640, 360), Hue.Black, "the camera's background on the axis"),
         (new(720, 360), Hue.White, "a canvas behind the 3D world, beside the cube"),

@@ -3,8 +3,9 @@ using Tumbleworks.Game;
 namespace Tumbleworks.Headless;
 
 /// <summary>
-/// check-content: loads every level 1..45 whose scene exists and checks that it holds every object the game looks up
-/// for that level. One line per problem, then a summary; exit code 1 on any problem.
+/// check-content: loads every scene file of the content folder and each of the 45 levels as that level, and checks that
+/// each level's scene holds every object the game looks up for it and that "Main" and "HowTo" are there. One line per
+/// problem, then a summary; exit code 1 on any problem.
 /// </summary>
 public static class CheckContentCommand
 {
@@ -14,7 +15,7 @@ public static class CheckContentCommand
         Tumbleworks.Content.Assets.RegisterAll();
         var report = ContentCheck.CheckAll();
         foreach (var p in report.Problems) Console.WriteLine(p);
-        Console.WriteLine($"check-content: {report.LevelsChecked} levels checked, {report.LevelsWithoutScene} without a scene yet, {report.Problems.Count} problems");
+        Console.WriteLine($"check-content: {report.LevelsChecked} of {LevelTable.LastLevel} levels and {report.ScenesChecked} scene files checked, {report.Problems.Count} problems");
         return report.Problems.Count == 0 ? 0 : 1;
     }
 }

@@ -8,7 +8,8 @@ namespace Tumbleworks.Headless;
 /// play --level N [--scene NAME] [--solution FILE] [--fps F] [--seconds S] [--data-dir DIR]
 /// Plays a level headless at a fixed frame rate with a fresh store (in a temporary folder unless one is given),
 /// feeding the recorded solution, until the level is won or the time runs out (default: last step + 60 s).
-/// The last line on stdout is one JSON object with the result. Exit code 0 when won, 1 when not, 2 on bad arguments.
+/// The last line on stdout is one JSON object with the result. Exit code 0 when won, 1 when not, 2 on bad arguments,
+/// 3 on bad content (the scene, a prefab or the solution file; the result's "error" names the file, object and field).
 /// </summary>
 public static class PlayCommand
 {
@@ -42,7 +43,7 @@ public static class PlayCommand
         {
             Console.Error.WriteLine($"play: {e.Message}");
             Console.Error.WriteLine(Usage);
-            return 2;
+            return ExitCodes.BadArguments;
         }
 
         string? tempDir = null;
@@ -59,7 +60,7 @@ public static class PlayCommand
             try { steps = solution == null ? Array.Empty<SolutionStep>() : Solution.Load(solution); }
             catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
             {
-                result = Failed(level.Value, scene, e.Message);
+                result = Failed(level.Value, scene, e.Message) with { badContent = e is FormatException };
                 return Report(result);
             }
             var engine = TumbleworksGame.CreateEngine(TumbleworksGame.OpenStore(dataDir), 1920, 1080);
@@ -85,6 +86,7 @@ public static class PlayCommand
         });
         Console.Out.WriteLine(line);
         Console.Out.Flush();
-        return r.won ? 0 : 1;
+        if (r.badContent) Console.Error.WriteLine(r.error);   // the same line, plain, for a person reading the terminal
+        return r.won ? ExitCodes.Ok : r.badContent ? ExitCodes.BadContent : ExitCodes.NotWon;
     }
 }

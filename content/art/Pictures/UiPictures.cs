@@ -18,7 +18,7 @@ static class UiPictures
         Add("UI/StarEmpty", () => Star(false));
         Add("UI/Speaker", Speaker);
         Add("UI/SpeakerOff", SpeakerOff);
-        Add("UI/Icon", WindowIcon.Draw);
+        Add("UI/Icon", () => WindowIcon.Draw(WindowIcon.WindowSize));
         for (int kind = 1; kind <= 8; kind++)
         {
             int k = kind;

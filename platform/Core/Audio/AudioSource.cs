@@ -8,9 +8,13 @@ public sealed class AudioSource : Component
 {
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
+    [ContentRange(0, 1)]
     public float Volume { get; set; } = 1f;
-    /// <summary>Music rather than an effect (the mixer keeps music quieter).</summary>
+    /// <summary>Music rather than an effect (the mixer plays it at <see cref="MusicLevel"/>).</summary>
     public bool Music { get; set; }
+
+    /// <summary>The gain the mixer gives music under the effects; the tracks' own loudness is set with it in mind.</summary>
+    public const float MusicLevel = 0.45f;
 
     /// <summary>How often <see cref="Play"/> was called.</summary>
     public int PlayCount { get; private set; }

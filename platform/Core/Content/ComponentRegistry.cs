@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tumbleworks.Platform;
@@ -21,6 +22,9 @@ public sealed class ComponentRegistry
         types[name ?? typeof(T).Name] = (typeof(T), () => new T());
 
     /// <summary>Registers every public, concrete component class of an assembly under its class name (the game's own set).</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = Trimming.OwnAssembliesStayWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2062", Justification = Trimming.OwnAssembliesStayWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = Trimming.OwnAssembliesStayWhole)]
     public void RegisterAssembly(Assembly assembly)
     {
         foreach (var t in assembly.GetExportedTypes())
@@ -44,6 +48,7 @@ public sealed class ComponentRegistry
     public IEnumerable<string> Names => types.Keys;
 
     /// <summary>A public, parameterless, void instance method of a registered type: the only kind of button handler.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.OwnAssembliesStayWhole)]
     public static MethodInfo? FindHandler(Type type, string method) =>
         type.GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) is { ReturnType: var r } m && r == typeof(void) ? m : null;
 }

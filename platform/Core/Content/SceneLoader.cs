@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
@@ -22,14 +23,21 @@ namespace Tumbleworks.Platform;
 /// fields or settable properties of the component, matched without regard to case.
 /// Object references are paths: "Child/Grandchild" from the owning object, "." for the object itself, or
 /// "/Root/Child" from the scene's top; a field of a component type takes that component of the object found.
-/// Every problem fails the load with the file, the object and the field.
+/// Numbers are checked as they are read (<see cref="ContentRange"/>): every one finite; "pos" and other numbers within
+/// ±10 000, "rot" within ±360, "scale" from 0 to 1000, "floorY" from −1000 to 0, colour channels from 0 to 1, and
+/// fields that state their own range (<see cref="ContentRangeAttribute"/>: masses, radii, speeds, sizes…) within it.
+/// Every problem fails the load with the file, the object and the field; an entry without a name yet is called by its
+/// place in its list ("#3", "Track/#2").
 /// </summary>
 public sealed class SceneLoader
 {
     readonly string contentRoot;
     readonly ComponentRegistry registry;
     static readonly ConcurrentDictionary<string, JsonDocument> fileCache = new();
-    static readonly ConcurrentDictionary<Type, Dictionary<string, MemberInfo>> memberCache = new();
+    static readonly ConcurrentDictionary<Type, Dictionary<string, Field>> memberCache = new();
+
+    /// <summary>A field or settable property that content may set, with its type and the range it states.</summary>
+    sealed record Field(MemberInfo Member, Type Type, ContentRange? Range);
 
     public SceneLoader(string contentRoot, ComponentRegistry registry)
     {
@@ -91,12 +99,13 @@ public sealed class SceneLoader
             {
                 case "objects":
                     if (prop.Value.ValueKind != JsonValueKind.Array) throw new ContentException($"{rel}: \"objects\" must be an array");
+                    int index = 0;
                     foreach (var entry in prop.Value.EnumerateArray())
-                        foreach (var obj in BuildEntry(entry, rel, "", build)) scene.Add(obj);
+                        foreach (var obj in BuildEntry(entry, rel, "", index++, build)) scene.Add(obj);
                     break;
                 case "floorY":
-                    if (prop.Value.ValueKind != JsonValueKind.Number) throw new ContentException($"{rel}: \"floorY\" must be a number");
-                    scene.Physics.FloorY = prop.Value.GetSingle();
+                    try { scene.Physics.FloorY = (float)ContentRange.FloorY.Read(prop.Value); }
+                    catch (FormatException ex) { throw new ContentException($"{rel}: field \"floorY\": {ex.Message}"); }
                     break;
                 case "comment": break;
                 default: throw new ContentException($"{rel}: unknown key \"{prop.Name}\"");
@@ -123,36 +132,39 @@ public sealed class SceneLoader
 
     // ---- entries ----------------------------------------------------------------------------
 
-    List<GameObject> BuildEntry(JsonElement e, string file, string parentPath, Build build)
+    /// <summary>Builds the entry at <paramref name="index"/> of its list; until it has a name it is called by its number there ("#3").</summary>
+    List<GameObject> BuildEntry(JsonElement e, string file, string parentPath, int index, Build build)
     {
-        if (e.ValueKind != JsonValueKind.Object) throw new ContentException($"{file}: {Where(parentPath)}an entry must be an object");
+        string numbered = Join(parentPath, $"#{index + 1}");
+        if (e.ValueKind != JsonValueKind.Object) throw new ContentException($"{file}: object {numbered}: an entry must be an object");
         List<GameObject> made;
         string? prefab = null;
         if (e.TryGetProperty("prefab", out var pf))
         {
             if (pf.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(pf.GetString()))
-                throw new ContentException($"{file}: {Where(parentPath)}field \"prefab\": expected a prefab name");
+                throw new ContentException($"{file}: object {numbered}: field \"prefab\": expected a prefab name");
             prefab = pf.GetString();
         }
         if (prefab != null)
         {
-            made = Instantiate(prefab, file, parentPath, build);
+            made = Instantiate(prefab, file, numbered, build);
             if (e.TryGetProperty("name", out var nn) && nn.ValueKind != JsonValueKind.String)
-                throw new ContentException($"{file}: {Where(Join(parentPath, made[0].Name))}field \"name\": expected a string");
+                throw new ContentException($"{file}: object {Join(parentPath, made[0].Name)}: field \"name\": expected a string");
             string here = Join(parentPath, e.TryGetProperty("name", out nn) ? nn.GetString() ?? "" : made[0].Name);
             if (made.Count == 1) Apply(made[0], e, file, here, build, isPrefab: true);
             else
             {
+                var group = $"object {numbered} (prefab group {prefab})";
                 foreach (var p in e.EnumerateObject())
                     if (p.Name is not ("prefab" or "edit" or "comment"))
-                        throw new ContentException($"{file}: prefab group \"{prefab}\": only \"edit\" may change a group, not \"{p.Name}\"");
-                ApplyEdits(made, e, file, parentPath, build);
+                        throw new ContentException($"{file}: {group}: field \"{p.Name}\": only \"edit\" may change a group");
+                ApplyEdits(made, e, file, parentPath, group, build);
             }
         }
         else
         {
             if (!e.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(n.GetString()))
-                throw new ContentException($"{file}: {Where(parentPath)}an object needs a \"name\"");
+                throw new ContentException($"{file}: object {numbered}: field \"name\": an object needs a name");
             var go = new GameObject(n.GetString()!);
             Apply(go, e, file, Join(parentPath, go.Name), build, isPrefab: false);
             made = new List<GameObject> { go };
@@ -160,12 +172,12 @@ public sealed class SceneLoader
         return made;
     }
 
-    List<GameObject> Instantiate(string prefab, string file, string parentPath, Build build)
+    List<GameObject> Instantiate(string prefab, string file, string entry, Build build)
     {
-        if (!IsSafeName(prefab)) throw new ContentException($"{file}: {Where(parentPath)}prefab \"{prefab}\" is not a plain name");
+        if (!IsSafeName(prefab)) throw new ContentException($"{file}: object {entry}: field \"prefab\": \"{prefab}\" is not a plain name");
         var path = PrefabPath(prefab);
-        if (!File.Exists(path)) throw new ContentException($"{file}: {Where(parentPath)}unknown prefab \"{prefab}\"");
-        if (build.prefabStack.Contains(prefab)) throw new ContentException($"{file}: prefab \"{prefab}\" includes itself");
+        if (!File.Exists(path)) throw new ContentException($"{file}: object {entry}: field \"prefab\": unknown prefab \"{prefab}\"");
+        if (build.prefabStack.Contains(prefab)) throw new ContentException($"{file}: object {entry}: field \"prefab\": prefab \"{prefab}\" includes itself");
         build.prefabStack.Push(prefab);
         var rel = $"prefabs/{prefab}.json";
         var root = Read(path, rel).RootElement;
@@ -174,9 +186,10 @@ public sealed class SceneLoader
         {
             if (objs.ValueKind != JsonValueKind.Array) throw new ContentException($"{rel}: \"objects\" must be an array");
             made = new List<GameObject>();
-            foreach (var entry in objs.EnumerateArray()) made.AddRange(BuildEntry(entry, rel, "", build));
+            int index = 0;
+            foreach (var item in objs.EnumerateArray()) made.AddRange(BuildEntry(item, rel, "", index++, build));
         }
-        else made = BuildEntry(root, rel, "", build);
+        else made = BuildEntry(root, rel, "", 0, build);
         build.prefabStack.Pop();
         return made;
     }
@@ -194,17 +207,18 @@ public sealed class SceneLoader
                     case "name": go.Name = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new FormatException("expected a string"); break;
                     case "tag": go.Tag = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new FormatException("expected a string"); break;
                     case "active": go.SetActive((bool)ValueReader.Read(v, typeof(bool))!); break;
-                    case "pos": go.LocalPosition = ValueReader.Vec3(v); break;
-                    case "rot": go.LocalEulerAngles = ValueReader.Vec3(v); break;
-                    case "scale": go.LocalScale = ValueReader.Vec3(v); break;
+                    case "pos": go.LocalPosition = ValueReader.Vec3(v, ContentRange.General); break;
+                    case "rot": go.LocalEulerAngles = ValueReader.Vec3(v, ContentRange.Degrees); break;
+                    case "scale": go.LocalScale = ValueReader.Vec3(v, ContentRange.Scale); break;
                     case "components":
                         if (v.ValueKind != JsonValueKind.Array) throw new FormatException("expected an array");
                         foreach (var ce in v.EnumerateArray()) ApplyComponent(go, ce, file, path, build, isPrefab);
                         break;
                     case "children":
                         if (v.ValueKind != JsonValueKind.Array) throw new FormatException("expected an array");
+                        int index = 0;
                         foreach (var ch in v.EnumerateArray())
-                            foreach (var child in BuildEntry(ch, file, path, build)) go.AddChildRaw(child);
+                            foreach (var child in BuildEntry(ch, file, path, index++, build)) go.AddChildRaw(child);
                         break;
                     case "edit": break;
                     default: throw new FormatException("unknown key");
@@ -213,13 +227,14 @@ public sealed class SceneLoader
             catch (FormatException ex) { throw new ContentException($"{file}: object {path}: field \"{p.Name}\": {ex.Message}"); }
             catch (InvalidOperationException ex) { throw new ContentException($"{file}: object {path}: field \"{p.Name}\": {ex.Message}"); }
         }
-        if (e.TryGetProperty("edit", out _)) ApplyEdits(new List<GameObject> { go }, e, file, path, build, rootIsBase: true);
+        if (e.TryGetProperty("edit", out _)) ApplyEdits(new List<GameObject> { go }, e, file, path, $"object {path}", build, rootIsBase: true);
     }
 
-    void ApplyEdits(List<GameObject> roots, JsonElement e, string file, string basePath, Build build, bool rootIsBase = false)
+    /// <summary>Applies "edit" to objects inside a prefab copy; <paramref name="where"/> names the copy in messages.</summary>
+    void ApplyEdits(List<GameObject> roots, JsonElement e, string file, string basePath, string where, Build build, bool rootIsBase = false)
     {
         if (!e.TryGetProperty("edit", out var edits)) return;
-        if (edits.ValueKind != JsonValueKind.Object) throw new ContentException($"{file}: object {basePath}: \"edit\" must be an object");
+        if (edits.ValueKind != JsonValueKind.Object) throw new ContentException($"{file}: {where}: \"edit\" must be an object");
         foreach (var ed in edits.EnumerateObject())
         {
             GameObject? target = null;
@@ -230,9 +245,9 @@ public sealed class SceneLoader
                 var top = roots.FirstOrDefault(r => r.Name == parts[0]);
                 target = top == null ? null : parts.Length == 1 ? top : top.FindPath(parts[1]);
             }
-            if (target == null) throw new ContentException($"{file}: object {basePath}: \"edit\": no object \"{ed.Name}\" in the prefab");
-            if (ed.Value.ValueKind != JsonValueKind.Object) throw new ContentException($"{file}: object {basePath}: \"edit\" \"{ed.Name}\": expected an object");
-            if (ed.Value.TryGetProperty("prefab", out _)) throw new ContentException($"{file}: object {basePath}: \"edit\" \"{ed.Name}\": an edit cannot name a prefab");
+            if (target == null) throw new ContentException($"{file}: {where}: \"edit\": no object \"{ed.Name}\" in the prefab");
+            if (ed.Value.ValueKind != JsonValueKind.Object) throw new ContentException($"{file}: {where}: \"edit\" \"{ed.Name}\": expected an object");
+            if (ed.Value.TryGetProperty("prefab", out _)) throw new ContentException($"{file}: {where}: \"edit\" \"{ed.Name}\": an edit cannot name a prefab");
             Apply(target, ed.Value, file, Join(basePath, ed.Name), build, isPrefab: true);
         }
     }
@@ -258,15 +273,15 @@ public sealed class SceneLoader
         foreach (var p in ce.EnumerateObject())
         {
             if (p.Name is "type" or "remove" or "comment") continue;
-            if (!members.TryGetValue(p.Name, out var m))
+            if (!members.TryGetValue(p.Name, out var f))
                 throw new ContentException($"{file}: object {path}: component {typeName}: unknown field \"{p.Name}\"");
-            var ft = m is FieldInfo fi ? fi.FieldType : ((PropertyInfo)m).PropertyType;
+            var (m, ft) = (f.Member, f.Type);
             if (ValueReader.IsReference(ft) || (ft.IsArray && ValueReader.IsReference(ft.GetElementType()!)))
             {
                 build.references.Add(new Pending { component = comp, member = m, value = p.Value.Clone(), owner = go, file = file, objectPath = path, field = $"{typeName}.{p.Name}" });
                 continue;
             }
-            try { SetMember(comp, m, ValueReader.Read(p.Value, ft)); }
+            try { SetMember(comp, m, ValueReader.Read(p.Value, ft, f.Range)); }
             catch (FormatException ex) { throw new ContentException($"{file}: object {path}: field \"{typeName}.{p.Name}\": {ex.Message}"); }
             catch (TargetInvocationException ex) { throw new ContentException($"{file}: object {path}: field \"{typeName}.{p.Name}\": {ex.InnerException?.Message}"); }
         }
@@ -274,13 +289,16 @@ public sealed class SceneLoader
         if (fresh) go.AddRaw(comp);
     }
 
-    static Dictionary<string, MemberInfo> Members(Type t) => memberCache.GetOrAdd(t, type =>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.OwnAssembliesStayWhole)]
+    static Dictionary<string, Field> Members(Type t) => memberCache.GetOrAdd(t, type =>
     {
-        var d = new Dictionary<string, MemberInfo>(StringComparer.OrdinalIgnoreCase);
+        var d = new Dictionary<string, Field>(StringComparer.OrdinalIgnoreCase);
+        static ContentRange? RangeOf(MemberInfo m) => m.GetCustomAttribute<ContentRangeAttribute>()?.Range;
         foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
-            if (!f.IsInitOnly) d.TryAdd(f.Name, f);
+            if (!f.IsInitOnly) d.TryAdd(f.Name, new Field(f, f.FieldType, RangeOf(f)));
         foreach (var pr in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
-            if (pr.CanWrite && pr.SetMethod!.IsPublic && pr.GetIndexParameters().Length == 0) d.TryAdd(pr.Name, pr);
+            if (pr.CanWrite && pr.SetMethod!.IsPublic && pr.GetIndexParameters().Length == 0)
+                d.TryAdd(pr.Name, new Field(pr, pr.PropertyType, RangeOf(pr)));
         return d;
     });
 
@@ -359,5 +377,4 @@ public sealed class SceneLoader
     }
 
     static string Join(string a, string b) => a.Length == 0 ? b : a + "/" + b;
-    static string Where(string path) => path.Length == 0 ? "" : $"object {path}: ";
 }

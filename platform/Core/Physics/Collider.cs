@@ -35,7 +35,9 @@ public abstract class Collider : Component
     /// <summary>Size or offset changed after the collider joined the world: rebuild it before the next step.</summary>
     protected void ShapeChanged() => world?.ShapeChanged(this);
     /// <summary>Surface friction of a static collider (bodies carry their own).</summary>
+    [ContentRange(0, 10)]
     public float Friction { get; set; } = 0.4f;
+    [ContentRange(0, 1)]
     public float Restitution { get; set; } = 0.1f;
 
     /// <summary>A disabled collider takes no part in physics; bodies inside a disabled trigger are reported leaving.</summary>
@@ -74,6 +76,7 @@ public abstract class Collider : Component
 public sealed class BoxCollider : Collider
 {
     Vector3 size = Vector3.One;
+    [ContentRange(0, 1000)]
     public Vector3 Size { get => size; set { size = value; ShapeChanged(); } }
 
     internal override void BuildShapes(Vector3 scale)
@@ -90,6 +93,7 @@ public sealed class BoxCollider : Collider
 public sealed class SphereCollider : Collider
 {
     float radius = 0.5f;
+    [ContentRange(0.001, 100)]
     public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
 
     internal override void BuildShapes(Vector3 scale) =>

@@ -18,11 +18,16 @@ public sealed class Rigidbody : Component
     bool useGravity = true;
 
     /// <summary>Mass of the body (the marbles use 1).</summary>
+    [ContentRange(0.001, 1000)]
     public float Mass { get; set; } = 1f;
+    [ContentRange(0, 10)]
     public float Friction { get; set; } = 0.4f;
+    [ContentRange(0, 1)]
     public float Restitution { get; set; } = 0.1f;
     /// <summary>Fraction of linear and angular velocity lost per physics step.</summary>
+    [ContentRange(0, 1)]
     public float LinearDamping { get; set; } = 0.0005f;
+    [ContentRange(0, 1)]
     public float AngularDamping { get; set; } = 0.002f;
     /// <summary>Continuous collision detection, for small fast bodies such as marbles.</summary>
     public bool Continuous { get; set; } = true;
@@ -41,6 +46,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    [ContentRange(-100, 100)]
     public Vector3 Velocity
     {
         get => body != null ? body.Velocity.FromPhysics() : pendingVelocity;
@@ -51,6 +57,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    [ContentRange(-100, 100)]
     public Vector3 AngularVelocity
     {
         get => body != null ? body.AngularVelocity.N() : pendingAngular;

@@ -13,6 +13,7 @@ public sealed class LineRenderer : Component
     public Color4 StartColor { get => startColor; set { if (value != startColor) { startColor = value; Version++; } } }
     public Color4 EndColor { get => endColor; set { if (value != endColor) { endColor = value; Version++; } } }
     /// <summary>Width in world units.</summary>
+    [ContentRange(0, 100)]
     public float Width { get => width; set { if (value != width) { width = value; Version++; } } }
     public bool Enabled { get => enabled; set { if (value != enabled) { enabled = value; Version++; } } }
 

@@ -20,20 +20,28 @@ public sealed class ParticleSystem : Component
     float emitCarry;
 
     public Color4 StartColor { get; set; } = Color4.White;
+    [ContentRange(0, 100)]
     public float StartSpeed { get; set; } = 2f;
+    [ContentRange(0, 100)]
     public float StartSize { get; set; } = 0.05f;
+    [ContentRange(0, 60)]
     public float Lifetime { get; set; } = 0.8f;
     /// <summary>Particles emitted at once when the effect starts playing.</summary>
+    [ContentRange(0, 1000)]
     public int Burst { get; set; } = 40;
     /// <summary>Particles per second while playing (0 for a pure burst).</summary>
+    [ContentRange(0, 1000)]
     public float Rate { get; set; }
+    [ContentRange(-100, 100)]
     public float Gravity { get; set; } = 3f;
     /// <summary>Seconds the effect plays; a looping effect plays until stopped.</summary>
+    [ContentRange(0, 3600)]
     public float Duration { get; set; } = 1f;
     public bool Looping { get; set; }
     public bool PlayOnStart { get; set; }
 
     /// <summary>Playback time in seconds.</summary>
+    [ContentRange(0, 3600)]
     public float Time { get; set; }
     public bool IsPlaying { get; private set; }
     public bool IsPaused { get; private set; }

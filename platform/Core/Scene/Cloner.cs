@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
@@ -16,6 +17,7 @@ static class Cloner
 
     static readonly ConcurrentDictionary<Type, (FieldInfo field, FieldKind kind)[]> copiedFields = new();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = Trimming.OwnAssembliesStayWhole)]
     public static GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, GameObject? parent)
     {
         if (template.IsDestroyed) throw new InvalidOperationException($"cannot copy {template.Name}: it has been destroyed");
@@ -93,6 +95,8 @@ static class Cloner
     }
 
     /// <summary>The fields of a component type that a copy must not share with its template.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.OwnAssembliesStayWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Trimming.OwnAssembliesStayWhole)]
     static (FieldInfo, FieldKind)[] CopiedFields(Type t) => copiedFields.GetOrAdd(t, type =>
     {
         var list = new List<(FieldInfo, FieldKind)>();

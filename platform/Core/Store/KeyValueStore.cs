@@ -6,10 +6,12 @@ namespace Tumbleworks.Platform;
 /// <summary>
 /// The persistent store of int32 values (an absent key reads 0), kept in one JSON file.
 /// Every write replaces the file atomically: the whole content goes to a temporary file beside it, is flushed to
-/// disk, and the temporary file is renamed over the store file. A kill at any moment therefore leaves either the
-/// earlier file or the new one, never a mixed one. A corrupt or unreadable file is moved aside, reported in one line
-/// on standard error, and the store starts empty. A write that fails (disk full, folder gone) is reported the same
-/// way; the values stay in memory and the next write tries again.
+/// disk, the temporary file is renamed over the store file, and the folder is flushed where the system allows. A kill
+/// at any moment therefore leaves either the earlier file or the new one, never a mixed one. A file that is not a JSON
+/// table is moved aside, reported in one line on standard error, and the store starts empty; a table with values
+/// that are not whole int32 numbers is moved aside too, with one line naming those keys, and every other value is
+/// kept (and written back at once). A write that fails (disk full, folder gone) is reported the same way; the
+/// values stay in memory and the next write tries again.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -40,20 +42,6 @@ public sealed class KeyValueStore
     /// <summary>The temporary file a write goes through before it replaces the store file.</summary>
     public string? TempPath => path == null ? null : path + ".tmp";
 
-    /// <summary>The folder for the game's data: $XDG_DATA_HOME/&lt;game&gt;, else ~/.local/share/&lt;game&gt;.</summary>
-    public static string DefaultDirectory(string gameFolder) =>
-        DefaultDirectory(gameFolder, Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-
-    /// <summary>The same, from given values of $XDG_DATA_HOME and the home folder (a relative XDG path is ignored).</summary>
-    public static string DefaultDirectory(string gameFolder, string? xdgDataHome, string home)
-    {
-        var root = !string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
-            ? xdgDataHome
-            : Path.Combine(home, ".local", "share");
-        return Path.Combine(root, gameFolder);
-    }
-
     public int GetInt(string key) => values.TryGetValue(key, out var v) ? v : 0;
 
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -82,19 +70,29 @@ public sealed class KeyValueStore
     void Load()
     {
         if (path == null || !File.Exists(path)) return;
+        var refused = new List<string>();
         try
         {
-            var text = File.ReadAllText(path);
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(text)
-                         ?? throw new JsonException("the file holds null");
-            foreach (var (k, v) in parsed) values[k] = v;
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no table");
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) { values[p.Name] = v; refused.Remove(p.Name); }
+                else if (!refused.Contains(p.Name)) { refused.Add(p.Name); values.Remove(p.Name); }
+            }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or DecoderFallbackException)
         {
             values.Clear();
-            var aside = MoveAside(path);
-            report.WriteLine($"store: {path} could not be read ({Reason(e)}); kept as {aside}, starting new");
+            report.WriteLine($"store: {path} could not be read ({Reason(e)}); kept as {MoveAside(path)}, starting new");
+            return;
         }
+        if (refused.Count == 0) return;
+        // The good values stay and are written back at once, so they outlive this run even if nothing else is stored.
+        var aside = MoveAside(path);
+        report.WriteLine($"store: {path}: {string.Join(", ", refused.Select(k => $"\"{k}\""))} not whole numbers, left out; " +
+                         $"the file is kept as {aside}, the other {values.Count} values stay");
+        if (values.Count > 0 && !File.Exists(path)) Save();   // never over a file that could not be moved aside
     }
 
     /// <summary>Moves a bad file out of the way under a name of its own; returns that name.</summary>
@@ -122,7 +120,7 @@ public sealed class KeyValueStore
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var sorted = new SortedDictionary<string, int>(values, StringComparer.Ordinal);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, StoreJson.Default.SortedDictionaryStringInt32);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var target = wrapTempStream?.Invoke(fs) ?? fs;
@@ -131,6 +129,8 @@ public sealed class KeyValueStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
+            // The rename is an entry in the folder: until the folder reaches the disk, a power cut can undo it.
+            FolderFlush.Flush(string.IsNullOrEmpty(dir) ? "." : dir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -19,8 +19,10 @@ public sealed class Canvas : Component
 /// </summary>
 public sealed class UiRect : Component
 {
+    [ContentRange(0, 10000)]
     public Vector2 Size { get; set; } = new(100, 100);
     /// <summary>Where the position sits inside the rectangle: (0, 0) bottom left, (0.5, 0.5) centre.</summary>
+    [ContentRange(0, 1)]
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>The rectangle on the screen: bottom-left corner and size, in pixels.</summary>
@@ -47,6 +49,7 @@ public sealed class Text : Component
 {
     public string Value { get; set; } = "";
     /// <summary>Height of a line in screen pixels.</summary>
+    [ContentRange(1, 1000)]
     public float FontSize { get; set; } = 32;
     public Color4 Color { get; set; } = Color4.White;
     public TextAlign Align { get; set; } = TextAlign.Center;
@@ -61,6 +64,7 @@ public sealed class Image : Component
     public Texture? Sprite { get; set; }
     public Color4 Color { get; set; } = Color4.White;
     /// <summary>Corner radius in pixels for a plain rectangle.</summary>
+    [ContentRange(0, 1000)]
     public float Rounding { get; set; }
     public bool Enabled { get; set; } = true;
 }

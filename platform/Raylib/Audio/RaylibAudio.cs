@@ -12,9 +12,6 @@ namespace Tumbleworks.Platform.Desktop;
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
-    /// <summary>Music sits under the effects.</summary>
-    public const float MusicLevel = 0.45f;
-
     readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioClip, (nint data, int length)> wavs = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioSource, (Sound voice, AudioClip clip)> voices = new(ReferenceEqualityComparer.Instance);
@@ -104,7 +101,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         if (streams.Remove(s, out var m)) { Raylib.StopMusicStream(m.stream); Raylib.UnloadMusicStream(m.stream); }
     }
 
-    static float Level(AudioSource s) => Math.Clamp(s.Volume, 0, 1) * (s.Music ? MusicLevel : 1f);
+    static float Level(AudioSource s) => Math.Clamp(s.Volume, 0, 1) * (s.Music ? AudioSource.MusicLevel : 1f);
 
     Sound Voice(AudioSource source)
     {

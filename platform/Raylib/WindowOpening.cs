@@ -1,0 +1,52 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+using Raylib_cs;
+
+namespace Tumbleworks.Platform.Desktop;
+
+/// <summary>
+/// Opens raylib's window. When its window system fails to start (the display went away, no OpenGL), raylib logs the
+/// failure and goes on into its first OpenGL call, which crashes the process. So while the window opens, raylib's log
+/// is watched, and the first sign of that failure ends the process at once with one line and the given exit code.
+/// </summary>
+static unsafe partial class WindowOpening
+{
+    static int failureExitCode;
+
+    /// <summary>GLFW errors that leave no window: no OpenGL, no such version or pixel format, a platform failure, no display.</summary>
+    [GeneratedRegex(@"^GLFW: Error: (65542|65543|65544|65545|65550) Description: (?<why>.*)$")]
+    private static partial Regex FatalGlfwError();
+
+    public static void Open(int width, int height, string title, int exitCodeOnFailure)
+    {
+        failureExitCode = exitCodeOnFailure;
+        Raylib.SetTraceLogCallback(&Watch);
+        try { Raylib.InitWindow(width, height, title); }
+        finally { Raylib.SetTraceLogCallback(null); }   // raylib's own printing again
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("cannot open the window: the window system did not give one");
+    }
+
+    /// <summary>The one line for a log message that means the window cannot open, else null.</summary>
+    internal static string? FailureLine(string message)
+    {
+        var m = FatalGlfwError().Match(message);
+        if (m.Success) return "cannot open the window: " + m.Groups["why"].Value;
+        return message.StartsWith("GLFW: Failed", StringComparison.Ordinal) || message.StartsWith("SYSTEM: Failed", StringComparison.Ordinal)
+            ? "cannot open the window: " + message : null;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void Watch(int level, sbyte* text, sbyte* args)
+    {
+        var message = Logging.GetLogMessage((nint)text, (nint)args);
+        if (FailureLine(message) is { } line)
+        {
+            // Nothing may return into raylib now: it would crash.
+            Console.Error.WriteLine(line);
+            Console.Error.Flush();
+            Environment.Exit(failureExitCode);
+        }
+        Console.WriteLine($"{(TraceLogLevel)level switch { TraceLogLevel.Error => "ERROR", TraceLogLevel.Fatal => "FATAL", TraceLogLevel.Warning => "WARNING", _ => "INFO" }}: {message}");
+    }
+}
