@@ -13,7 +13,14 @@ catch (ArgumentException e)
     return e.Message.Length > 0 ? ExitCodes.BadArguments : ExitCodes.Ok;
 }
 
+FreedMemory.KeepBigBlocksApart();
+if (options.BareWindowSeconds is { } bareSeconds) return WindowBench.RunBareWindow(options, bareSeconds);
+if (options.BenchWindowRuns is { } runs) return WindowBench.Run(options, runs);
+
 Tumbleworks.Content.Assets.RegisterAll();
+// Generated pictures and music are kept on disk between runs, in a folder of this build's own.
+Resources.Cache = new ResourceCache(options.CacheDir ?? DataFolder.CacheFor(TumbleworksGame.DataFolderName), Tumbleworks.Content.Assets.BuildKey);
+_ = Task.Run(Resources.Cache.ForgetOtherBuilds);
 var store = TumbleworksGame.OpenStore(options.DataDir);
 var engine = TumbleworksGame.CreateEngine(store, options.Width, options.Height);
 engine.SceneLoaded += scene => Console.WriteLine($"scene: {scene.Name}");
@@ -32,7 +39,7 @@ try
         Height = options.Height,
         ScreenshotFolder = options.DataDir ?? TumbleworksGame.UserDataFolder,
         ScreenshotFile = options.ScreenshotFile,
-        ScreenshotAfter = options.ScreenshotAfter,
+        ScreenshotAfter = options.After,
         MaxFps = options.MaxFps,
         // A recorded solution plays frame for frame as the headless tool plays it (at its default 60 frames a second).
         FixedFrameTime = options.SolutionFile != null ? 1f / 60 : null,
@@ -45,15 +52,25 @@ try
 
     if (options.BenchSeconds is { } seconds)
     {
-        var cost = host.MeasureDrawing(engine, Math.Max(1, seconds), options.SolutionFile != null ? options.ScreenshotAfter : 0);
-        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{{\"scene\":\"{startScene}\",\"width\":{options.Width},\"height\":{options.Height}," +
-            $"\"bareFps\":{cost.BareFps:F1},\"pictureFps\":{cost.PictureFps:F1},\"sceneFps\":{cost.SceneFps:F1}," +
-            $"\"fpsRatio\":{cost.FpsRatio:F2},\"pictureFpsRatio\":{cost.PictureFpsRatio:F2}," +
-            $"\"bareCpuMs\":{cost.BareCpuMs:F2},\"pictureCpuMs\":{cost.PictureCpuMs:F2},\"sceneCpuMs\":{cost.SceneCpuMs:F2},\"cpuRatio\":{cost.CpuRatio:F2},\"bytesPerFrame\":{cost.SceneBytesPerFrame:F0}," +
-            $"\"sceneryDrawn\":{cost.SceneryDrawn:F3},\"sceneryPatched\":{cost.SceneryPatched:F3},\"movingMeshes\":{cost.MovingMeshes:F1}}}"));
+        var cost = host.MeasureDrawing(engine, Math.Max(1, seconds), options.SolutionFile != null ? options.After : 0);
+        Console.WriteLine(WindowBench.DrawingJson(startScene, options, cost));
+        WindowBench.PrintMemory(MemoryReport.Now(), host.GpuMemory);
     }
-    else host.Run(engine);
+    else
+    {
+        if (options.QuitAfter is { } quitAfter)
+        {
+            // A measured run: says when its first frame shows, and its memory when it ends.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            host.FrameDrawn += drawn =>
+            {
+                if (drawn == 1) Console.WriteLine(WindowBench.FirstFrameLine);
+                if (clock.Elapsed.TotalSeconds >= quitAfter) engine.Quit();
+            };
+        }
+        host.Run(engine);
+        if (options.QuitAfter != null) WindowBench.PrintMemory(MemoryReport.Now(), host.GpuMemory);
+    }
     return ExitCodes.Ok;
 }
 catch (Exception e) when (e is ContentException or FormatException)

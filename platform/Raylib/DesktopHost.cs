@@ -31,6 +31,12 @@ public sealed partial class DesktopHost : IDisposable
     /// <summary>Raised with the file's path after a screenshot was saved.</summary>
     public event Action<string>? ScreenshotSaved;
 
+    /// <summary>Raised after every frame that <see cref="Run"/> draws, with the number of frames drawn so far.</summary>
+    public event Action<long>? FrameDrawn;
+
+    /// <summary>What the renderer holds in memory.</summary>
+    public GpuMemory GpuMemory => renderer.Memory;
+
     /// <summary>The letterbox of the last frame.</summary>
     public Letterbox Letterbox { get; private set; }
 
@@ -77,6 +83,7 @@ public sealed partial class DesktopHost : IDisposable
         Prepare(engine);
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
+        long drawn = 0;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -89,6 +96,7 @@ public sealed partial class DesktopHost : IDisposable
                 break;
             }
             Draw(engine, null);
+            FrameDrawn?.Invoke(++drawn);
         }
     }
 
@@ -136,8 +144,15 @@ public sealed partial class DesktopHost : IDisposable
         Audio.Update();
     }
 
+    // The frames drawn of the current scene: a few frames in, what its start left behind is given back.
+    Scene? drawnScene;
+    int sceneFrames;
+    const int SettledFrames = 3;
+
     void Draw(Engine engine, string? screenshotFile)
     {
+        if (engine.Scene != drawnScene) { drawnScene = engine.Scene; sceneFrames = 0; }
+        if (++sceneFrames == SettledFrames) FreedMemory.GiveBack();
         Raylib.BeginDrawing();
         renderer.Draw(engine, Letterbox);
         if (screenshotFile != null) SaveScreenshot(screenshotFile);

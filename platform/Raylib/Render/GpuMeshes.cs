@@ -12,11 +12,21 @@ sealed unsafe class GpuMeshes : IDisposable
 
     public int Count => uploaded.Count;
 
+    /// <summary>Bytes of the uploaded meshes.</summary>
+    public long Bytes { get; private set; }
+
     public Raylib_cs.Mesh Get(Platform.Mesh mesh)
     {
-        if (!uploaded.TryGetValue(mesh, out var gpu)) uploaded[mesh] = gpu = Upload(mesh);
+        if (!uploaded.TryGetValue(mesh, out var gpu))
+        {
+            uploaded[mesh] = gpu = Upload(mesh);
+            Bytes += SizeOf(gpu);
+        }
         return gpu;
     }
+
+    /// <summary>Bytes of a mesh on the GPU: position, normal, texture coordinates and colour per vertex, and its indices.</summary>
+    public static long SizeOf(in Raylib_cs.Mesh gpu) => gpu.VertexCount * 36L + (gpu.Indices != null ? gpu.TriangleCount * 6L : 0);
 
     static Raylib_cs.Mesh Upload(Platform.Mesh m)
     {

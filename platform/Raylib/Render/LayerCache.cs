@@ -14,6 +14,9 @@ sealed unsafe class LayerCache : IDisposable
     RenderTexture2D target;
     bool hasDepth;
 
+    /// <summary>Bytes of the kept picture and its depth.</summary>
+    public long Bytes => target.Id == 0 ? 0 : target.Texture.Width * (long)target.Texture.Height * (hasDepth ? 8 : 4);
+
     /// <summary>The kept depth (valid after <see cref="Begin"/> asked for it).</summary>
     public Texture2D Depth => target.Depth;
 

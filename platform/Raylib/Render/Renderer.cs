@@ -35,6 +35,11 @@ public sealed class Renderer : IDisposable
     /// <summary>What the scenery is drawn from besides its lists: while none of it changes, its kept picture stays right.</summary>
     readonly record struct SceneryKey(int RenderWidth, int RenderHeight, Letterbox Box, View View, Color4 Background, int Batches);
 
+    /// <summary>What the renderer holds on the GPU (in the process's memory with a software rasteriser).</summary>
+    public GpuMemory Memory => new(textures.Bytes / Mega, world.MeshBytes / Mega, batches.Bytes / Mega, cache.Bytes / Mega, fonts.Bytes / Mega);
+
+    const double Mega = 1024 * 1024;
+
     /// <summary>Counts of what the frames drew, for the drawing benchmark.</summary>
     public RenderCounts Counts;
 
@@ -172,6 +177,9 @@ public sealed class Renderer : IDisposable
         textures.Dispose();
     }
 }
+
+/// <summary>Megabytes a renderer holds: pictures, meshes drawn one by one, static batches, the kept picture, the fonts' atlases.</summary>
+public readonly record struct GpuMemory(double TexturesMB, double MeshesMB, double BatchesMB, double KeptMB, double FontsMB);
 
 /// <summary>What a renderer drew since it was made.</summary>
 public struct RenderCounts

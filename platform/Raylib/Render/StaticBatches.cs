@@ -51,6 +51,9 @@ sealed unsafe class StaticBatches : IDisposable
     /// <summary>The pieces that left their batch in the last <see cref="Update"/>, where they stood in it.</summary>
     public List<(Platform.Mesh mesh, Matrix4x4 world)> Evicted => evicted;
 
+    /// <summary>Bytes of the batches on the GPU.</summary>
+    public long Bytes => batches.Sum(b => GpuMeshes.SizeOf(b.Gpu));
+
     /// <summary>True while the renderer is drawn as part of a batch.</summary>
     public bool Holds(MeshRenderer r) => live.Contains(r);
 

@@ -31,7 +31,7 @@ sealed unsafe class WorldRenderer : IDisposable
         material.Shader = shader.Shader;
     }
 
-    public int UploadedMeshes => meshes.Count;
+    public long MeshBytes => meshes.Bytes;
 
     /// <summary>Where the frame's camera stands and what lights the world: the scenery drawn from it stays valid while these do.</summary>
     public static View ViewOf(FrameContents frame) => frame.Camera is { } cam
