@@ -54,19 +54,21 @@ public sealed class PhysicsWorld : IDisposable
     internal const float DefaultStep = 1f / 120f;
     internal const float Gravity = 9.81f;
 
-    internal static void Configure(World w)
+    /// <summary>A Jitter2 world with the game's settings and contact filter (the benchmark's bare world is made here too).</summary>
+    internal static World CreateJitterWorld()
     {
+        var w = new World();
         w.Gravity = new Jitter2.LinearMath.JVector(0, -Gravity * JConvert.Scale, 0);
         w.SubstepCount = 1;
         w.SolverIterations = (6, 2);
         w.CcdIterations = 1;
+        w.NarrowPhaseFilter = new SphereContacts();
+        return w;
     }
 
     internal PhysicsWorld()
     {
-        world = new World();
-        Configure(world);
-        world.NarrowPhaseFilter = new SphereContacts();
+        world = CreateJitterWorld();
         triggers = new Triggers(this);
     }
 
