@@ -43,6 +43,7 @@ try
         MaxFps = options.MaxFps,
         // A recorded solution plays frame for frame as the headless tool plays it (at its default 60 frames a second).
         FixedFrameTime = options.SolutionFile != null ? 1f / 60 : null,
+        FramesPerDraw = options.ReplaySpeed,
         NoWindowExitCode = ExitCodes.NoWindow,
     }, warming);
     StartScene.Settle(warming);

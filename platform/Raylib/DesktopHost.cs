@@ -89,7 +89,7 @@ public sealed partial class DesktopHost : IDisposable
             double now = clock.Elapsed.TotalSeconds;
             float dt = options.FixedFrameTime ?? (float)(now - last);
             last = now;
-            Step(engine, dt);
+            for (int i = options.FixedFrameTime != null ? Math.Max(1, options.FramesPerDraw) : 1; i > 0 && !engine.QuitRequested; i--) Step(engine, dt);
             if (options.ScreenshotFile != null && engine.Time.Elapsed >= options.ScreenshotAfter)
             {
                 Draw(engine, options.ScreenshotFile);

@@ -20,6 +20,11 @@ public sealed class DesktopOptions
     /// </summary>
     public float? FixedFrameTime { get; init; }
     /// <summary>
+    /// With a fixed frame time: how many frames of the game each drawn frame plays (a recorded solution played faster,
+    /// each of its frames still fed and stepped one by one).
+    /// </summary>
+    public int FramesPerDraw { get; init; } = 1;
+    /// <summary>
     /// The process ends with this code (after one line on standard error) when the window system fails while the
     /// window opens: raylib cannot be returned to then.
     /// </summary>

@@ -4,7 +4,10 @@ using Tumbleworks.Game;
 
 namespace Tumbleworks.WindowTests;
 
-/// <summary>A recorded solution played in the real window wins its level, as it does headless.</summary>
+/// <summary>
+/// A recorded solution played in the real window wins its level, as it does headless: every frame of it fed through the
+/// window's input and stepped, eight of them to a drawn frame.
+/// </summary>
 public class SolutionWindowTests
 {
     [Fact]
@@ -18,7 +21,7 @@ public class SolutionWindowTests
         try
         {
             using var game = GameWindow.Start(1280, 720, "--width", "1280", "--height", "720", "--level", "1",
-                "--solution", solution, "--screenshot", shot, "--after", after);
+                "--solution", solution, "--replay-speed", "8", "--screenshot", shot, "--after", after);
             game.WaitForScene("Level1");
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromMinutes(3)));
             using var stored = JsonDocument.Parse(File.ReadAllText(Path.Combine(game.DataDir, TumbleworksGame.StoreFile)));
