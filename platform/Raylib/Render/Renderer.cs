@@ -28,6 +28,7 @@ public sealed class Renderer : IDisposable
     readonly LayerCache cache = new();
     readonly ScreenBounds bounds = new();
     readonly KeptScenery keptScenery = new();
+    readonly PictureUploads uploads = new();
     static readonly Color4 NoCamera = new(0.1f, 0.12f, 0.16f);
     SceneryKey lastScenery;
     Kept kept;
@@ -56,6 +57,7 @@ public sealed class Renderer : IDisposable
     {
         int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
         var scene = engine.Scene;
+        uploads.Frame(scene, textures);
         batches.Update(scene);
         if (scene != null) frame.Gather(scene, batches);
         else frame.Clear();
