@@ -41,6 +41,12 @@ public sealed class Renderer : IDisposable
 
     const double Mega = 1024 * 1024;
 
+    /// <summary>
+    /// Keeps what holds still as a picture (the default). Off, every frame draws everything afresh through the same
+    /// passes: the way for what changes the whole picture each frame (shadows of moving marbles, say).
+    /// </summary>
+    public bool KeepStill { get; set; } = true;
+
     /// <summary>Counts of what the frames drew, for the drawing benchmark.</summary>
     public RenderCounts Counts;
 
@@ -73,7 +79,7 @@ public sealed class Renderer : IDisposable
         var scenery = new SceneryKey(renderWidth, renderHeight, box, WorldRenderer.ViewOf(frame),
             frame.Camera?.Background ?? NoCamera, batches.Version);
         bool moving = frame.MovingWorld;
-        bool changed = scenery != lastScenery || behind.Changed;
+        bool changed = scenery != lastScenery || behind.Changed || !KeepStill;
         lastScenery = scenery;
         if (changed) kept = Kept.Nothing;
 
