@@ -17,21 +17,11 @@ FreedMemory.KeepBigBlocksApart();
 if (options.BareWindowSeconds is { } bareSeconds) return WindowBench.RunBareWindow(options, bareSeconds);
 if (options.BenchWindowRuns is { } runs) return WindowBench.Run(options, runs);
 
-Tumbleworks.Content.Assets.RegisterAll();
-// Generated pictures and music are kept on disk between runs, in a folder of this build's own.
-Resources.Cache = new ResourceCache(options.CacheDir ?? DataFolder.CacheFor(TumbleworksGame.DataFolderName), Tumbleworks.Content.Assets.BuildKey);
-_ = Task.Run(Resources.Cache.ForgetOtherBuilds);
-var store = TumbleworksGame.OpenStore(options.DataDir);
-var engine = TumbleworksGame.CreateEngine(store, options.Width, options.Height);
-engine.SceneLoaded += scene => Console.WriteLine($"scene: {scene.Name}");
-
 DesktopHost? host = null;
 try
 {
-    string startScene = StartScene.Choose(engine, options);
-    // While the window opens, a throwaway copy of the start scene is built on another thread: it makes the pictures,
-    // models and sounds the scene needs (shared by every game in the process), so the real load is quick.
-    var warming = StartScene.Warm(startScene, options);
+    // The engine, the start scene and its warm-up are made on another thread while the window opens.
+    var starting = Task.Run(() => StartScene.Prepare(options));
     host = StartScene.OpenWindow(new DesktopOptions
     {
         Title = TumbleworksGame.Title,
@@ -45,7 +35,8 @@ try
         FixedFrameTime = options.SolutionFile != null ? 1f / 60 : null,
         FramesPerDraw = options.ReplaySpeed,
         NoWindowExitCode = ExitCodes.NoWindow,
-    }, warming);
+    }, starting);
+    var (engine, startScene, warming) = starting.GetAwaiter().GetResult();
     StartScene.Settle(warming);
     engine.LoadSceneNow(startScene);
     host.ScreenshotSaved += path => Console.WriteLine($"screenshot: {path}");

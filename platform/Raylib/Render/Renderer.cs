@@ -20,7 +20,7 @@ public sealed class Renderer : IDisposable
     readonly FrameContents frame = new();
     readonly GpuTextures textures = new();
     readonly StaticBatches batches = new();
-    readonly WorldRenderer world;
+    WorldRenderer? world;   // made with the first camera: the menus need none of its shaders
     readonly Fonts fonts;
     readonly TextDrawer text;
     readonly UiRenderer ui;
@@ -37,7 +37,7 @@ public sealed class Renderer : IDisposable
     readonly record struct SceneryKey(int RenderWidth, int RenderHeight, Letterbox Box, View View, Color4 Background, int Batches);
 
     /// <summary>What the renderer holds on the GPU (in the process's memory with a software rasteriser).</summary>
-    public GpuMemory Memory => new(textures.Bytes / Mega, world.MeshBytes / Mega, batches.Bytes / Mega, cache.Bytes / Mega, fonts.Bytes / Mega);
+    public GpuMemory Memory => new(textures.Bytes / Mega, (world?.MeshBytes ?? 0) / Mega, batches.Bytes / Mega, cache.Bytes / Mega, fonts.Bytes / Mega);
 
     const double Mega = 1024 * 1024;
 
@@ -54,10 +54,11 @@ public sealed class Renderer : IDisposable
     internal Renderer(Fonts.Prepared fonts)
     {
         this.fonts = new Fonts(fonts);
-        world = new WorldRenderer(textures);
         text = new TextDrawer(this.fonts);
         ui = new UiRenderer(textures, text);
     }
+
+    WorldRenderer World => world ??= new WorldRenderer(textures);
 
     public void Draw(Engine engine, Letterbox box)
     {
@@ -87,9 +88,9 @@ public sealed class Renderer : IDisposable
         if (moving) DrawKeptScenery(box, renderWidth, renderHeight, changed);
         else DrawKeptFrame(box, renderWidth, renderHeight, changed || frame.StillChanged || batches.Evicted.Count > 0 || front.Changed);
 
-        if (moving && world.Begin(frame, box, renderHeight))
+        if (moving && World.Begin(frame, box, renderHeight))
         {
-            world.DrawMoving(frame, kept == Kept.Scenery ? cache.Depth : null);
+            World.DrawMoving(frame, kept == Kept.Scenery ? cache.Depth : null);
             WorldRenderer.End(box, renderHeight);
             Counts.MovingMeshes += frame.Meshes.Count;
         }
@@ -156,9 +157,9 @@ public sealed class Renderer : IDisposable
         if (within is { } w) Raylib.BeginScissorMode(w.X0, w.Y0, w.Width, w.Height);
         Raylib.ClearBackground(TextDrawer.ToColor((frame.Camera?.Background ?? NoCamera).WithAlpha(1)));
         ui.Execute(behind, box, within);
-        if (world.Begin(frame, box, renderHeight))
+        if (frame.Camera != null && World.Begin(frame, box, renderHeight))
         {
-            world.DrawStill(batches, still, lines, within, bounds);
+            World.DrawStill(batches, still, lines, within, bounds);
             WorldRenderer.End(box, renderHeight);
         }
         if (within != null) Raylib.EndScissorMode();
@@ -181,7 +182,7 @@ public sealed class Renderer : IDisposable
         batches.Dispose();
         text.Dispose();
         fonts.Dispose();
-        world.Dispose();
+        world?.Dispose();
         textures.Dispose();
     }
 }
