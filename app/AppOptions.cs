@@ -15,15 +15,16 @@ sealed class AppOptions
     public string? CacheDir;
     public int Width = 1920, Height = 1080;
     public int MaxFps;
-    public int ReplaySpeed = 1;
+    public int FramesPerDraw = 1;
     public double? BenchSeconds;
     public double? QuitAfter;
     public double? BareWindowSeconds;
     public int? BenchWindowRuns;
 
     public const string Usage =
-        "usage: Tumbleworks [--scene NAME | --level N] [--solution FILE [--replay-speed N]] [--screenshot FILE [--after SECONDS]]\n" +
-        "                   [--width W --height H] [--data-dir DIR] [--cache-dir DIR] [--max-fps N] [--bench-drawing SECONDS] [--quit-after SECONDS]\n" +
+        "usage: Tumbleworks [--scene NAME | --level N] [--solution FILE] [--screenshot FILE [--after SECONDS]]\n" +
+        "                   [--width W --height H] [--data-dir DIR] [--cache-dir DIR] [--max-fps N] [--frames-per-draw N]\n" +
+        "                   [--bench-drawing SECONDS] [--quit-after SECONDS]\n" +
         "       Tumbleworks --bench-window [RUNS] | --bare-window SECONDS";
 
     /// <summary>Reads the flags; throws <see cref="ArgumentException"/> with a one-line reason.</summary>
@@ -46,7 +47,7 @@ sealed class AppOptions
                 case "--width": o.Width = Int(flag, Value(), 64); break;
                 case "--height": o.Height = Int(flag, Value(), 64); break;
                 case "--max-fps": o.MaxFps = Int(flag, Value(), 1); break;
-                case "--replay-speed": o.ReplaySpeed = Int(flag, Value(), 1); break;
+                case "--frames-per-draw": o.FramesPerDraw = Int(flag, Value(), 1); break;
                 case "--bench-drawing": o.BenchSeconds = Number(flag, Value()); break;
                 case "--quit-after": o.QuitAfter = Number(flag, Value()); break;
                 case "--bare-window": o.BareWindowSeconds = Number(flag, Value()); break;
@@ -59,7 +60,6 @@ sealed class AppOptions
         }
         if (o.Scene != null && o.Level != null) throw new ArgumentException("give --scene or --level, not both");
         if (o.SolutionFile != null && !File.Exists(o.SolutionFile)) throw new ArgumentException($"no solution file {o.SolutionFile}");
-        if (o.ReplaySpeed > 1 && o.SolutionFile == null) throw new ArgumentException("--replay-speed plays a --solution faster");
         return o;
     }
 

@@ -307,6 +307,9 @@ public sealed partial class Controls : Component
         coins = getCoins();
     }
 
+    protected override void WriteState(StateHash hash) =>
+        hash.Add(coins).Add(coinstmp).Add(level).Add(kugelcounter).Add(menu).Add(zeit).Add(kugelart);
+
     // ---- placing ----------------------------------------------------------------------------
 
     /// <summary>Places a 2D element at a screen point (z = 0).</summary>

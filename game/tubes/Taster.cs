@@ -77,6 +77,8 @@ public sealed class Taster : Component
         SetCableColor(DarkColor);
     }
 
+    protected override void WriteState(StateHash hash) => hash.Add(sphere?.Position ?? default);
+
     void SetCableColor(Color4 color)
     {
         if (cable == null) return;

@@ -20,8 +20,8 @@ public sealed class DesktopOptions
     /// </summary>
     public float? FixedFrameTime { get; init; }
     /// <summary>
-    /// With a fixed frame time: how many frames of the game each drawn frame plays (a recorded solution played faster,
-    /// each of its frames still fed and stepped one by one).
+    /// Whole game frames run for every frame drawn (1: one each). Each has its own input and the frame time above, so
+    /// a game run N to a drawn frame goes N times as fast and passes through exactly the same states.
     /// </summary>
     public int FramesPerDraw { get; init; } = 1;
     /// <summary>

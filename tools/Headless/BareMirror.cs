@@ -7,8 +7,9 @@ namespace Tumbleworks.Headless;
 
 /// <summary>
 /// A bare Jitter2 world holding the same bodies as an engine's physics world: the same shapes, poses, masses, surface
-/// values and motion, made with the same settings and contact filter (<see cref="PhysicsWorld.CreateJitterWorld"/>),
-/// and nothing of the engine around it. <see cref="Sync"/> brings it to the engine world's state again (bodies that
+/// values and motion, made with the same settings and contact filter (<see cref="PhysicsWorld.CreateJitterWorld"/>)
+/// and the same contact rules (one point for a marble's contact, the smaller friction of the two), and nothing of the
+/// engine around it (pose sync, triggers, components, its waking of bodies that lose a contact). <see cref="Sync"/> brings it to the engine world's state again (bodies that
 /// left it leave, new ones join), so that both step from the same state.
 /// </summary>
 sealed class BareMirror : IDisposable
@@ -19,9 +20,12 @@ sealed class BareMirror : IDisposable
 
     public World World { get; } = PhysicsWorld.CreateJitterWorld();
 
+    readonly List<RigidBody> dynamic = new();
+
     public BareMirror(PhysicsWorld physics)
     {
         source = physics.Jitter;
+        World.PreSubStep += _ => { foreach (var body in dynamic) SphereContacts.KeepOnePoint(body); };
         Sync();
     }
 
@@ -50,14 +54,19 @@ sealed class BareMirror : IDisposable
         }
         gone.Clear();
         foreach (var body in copies.Keys) if (!live.Contains(body)) gone.Add(body);
-        foreach (var body in gone) { World.Remove(copies[body]); copies.Remove(body); }
+        foreach (var body in gone) { dynamic.Remove(copies[body]); World.Remove(copies[body]); copies.Remove(body); }
     }
 
     RigidBody Copy(RigidBody body)
     {
         var copy = World.CreateRigidBody();
         foreach (var shape in body.Shapes) copy.AddShape(Copy(shape), MassInertiaUpdateMode.Preserve);
-        if (body.MotionType == MotionType.Dynamic) copy.SetMassInertia(body.Mass);
+        if (body.MotionType == MotionType.Dynamic)
+        {
+            copy.SetMassInertia(body.Mass);
+            copy.BeginCollide += PhysicsWorld.SmallerFriction;
+            dynamic.Add(copy);
+        }
         copy.Friction = body.Friction;
         copy.Restitution = body.Restitution;
         copy.Damping = body.Damping;

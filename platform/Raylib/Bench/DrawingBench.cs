@@ -23,7 +23,7 @@ public sealed partial class DesktopHost
         if (options.FixedFrameTime is { } step)
             for (int i = 0; engine.Time.Elapsed < playFirst && !Raylib.WindowShouldClose(); i++)
             {
-                Step(engine, step);
+                Step(engine, step, firstOfDraw: i % 6 == 0);
                 if (i % 6 == 0) Draw(engine, null);
             }
         const double Round = 0.25;
@@ -45,7 +45,7 @@ public sealed partial class DesktopHost
             () =>
             {
                 double now = clock.Elapsed.TotalSeconds; float dt = options.FixedFrameTime ?? (float)(now - last); last = now;
-                Step(engine, dt); Draw(engine, null);
+                Step(engine, dt, firstOfDraw: true); Draw(engine, null);
             },
         };
         static (double fps, double cpuMs) Measure(Action frame)
