@@ -13,7 +13,7 @@ sealed class AppOptions
     public string? SolutionFile;
     public string? DataDir;
     public string? CacheDir;
-    public int Width = 1920, Height = 1080;
+    public int Width = LogicalScreen.Width, Height = LogicalScreen.Height;
     public int MaxFps;
     public int FramesPerDraw = 1;
     public double? BenchSeconds;

@@ -1,6 +1,5 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
-using Tumbleworks.Platform.Desktop;
+using Tumbleworks.Platform.Raylib;
 
 namespace Tumbleworks.App;
 
@@ -8,8 +7,6 @@ namespace Tumbleworks.App;
 static class StartScene
 {
     public const string Menu = "Main";
-    /// <summary>A small scene of the backend's own, shown while the menu is not there.</summary>
-    public const string Showroom = "Showroom";
 
     public static string Choose(Engine engine, AppOptions options)
     {
@@ -20,9 +17,7 @@ static class StartScene
             engine.Store.SetInt(Progress.LevelKey, level);
             return LevelTable.SceneFor(level);
         }
-        if (engine.Loader.SceneExists(Menu)) return Menu;
-        Console.Error.WriteLine($"scene {Menu} is not there yet; showing {Showroom}");
-        return Showroom;
+        return Menu;
     }
 
     /// <summary>
@@ -35,7 +30,7 @@ static class StartScene
         Tumbleworks.Content.Assets.RegisterAll();
         Resources.Cache = new ResourceCache(options.CacheDir ?? DataFolder.CacheFor(TumbleworksGame.DataFolderName), Tumbleworks.Content.Assets.BuildKey);
         _ = Task.Run(Resources.Cache.ForgetOtherBuilds);
-        var engine = TumbleworksGame.CreateEngine(TumbleworksGame.OpenStore(options.DataDir), options.Width, options.Height);
+        var engine = Tumbleworks.Workshop.WorkshopGame.CreateEngine(TumbleworksGame.OpenStore(options.DataDir), options.Width, options.Height);
         engine.SceneLoaded += scene => Console.WriteLine($"scene: {scene.Name}");
         string scene = Choose(engine, options);
         return (engine, scene, Warm(scene, options));
@@ -43,11 +38,11 @@ static class StartScene
 
     /// <summary>
     /// Builds a copy of the scene in an engine of its own on another thread and drops it: the resources it makes stay
-    /// for the real load. (Class-wide tables are per thread, so the copy touches nothing of the real game.)
+    /// for the real load. (A game's class-wide tables belong to its engine, so the copy touches nothing of the real game.)
     /// </summary>
     static Task Warm(string scene, AppOptions options) => Task.Run(() =>
     {
-        var scratch = TumbleworksGame.CreateEngine(new KeyValueStore(), options.Width, options.Height);
+        var scratch = Tumbleworks.Workshop.WorkshopGame.CreateEngine(new KeyValueStore(), options.Width, options.Height);
         if (!scratch.Loader.SceneExists(scene)) return;
         scratch.LoadSceneNow(scene);
         scratch.NewEmptyScene();   // lets the copy and its physics world go

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
@@ -17,7 +16,7 @@ public sealed class main : Component
     GameObject? container;
     Text? cointext;
     GameObject? vorlage;
-    readonly int[] levelkugeln = (int[])LevelTable.levelkugeln.Clone();
+    readonly int[] levelkugeln = LevelTable.levelkugeln.ToArray();
 
     /// <summary>The balance, by the same routine as the level controller's.</summary>
     public int getCoins() => Progress.Balance(Engine.Store);

@@ -1,7 +1,7 @@
 using System.Runtime;
 using System.Runtime.InteropServices;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
 
 /// <summary>
 /// Gives the system back what a scene's start leaves behind. Loading and first drawing a scene make and drop big
@@ -21,7 +21,7 @@ public static class FreedMemory
     public static void KeepBigBlocksApart()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { mallopt(MmapThreshold, 128 * 1024); }
+        try { _ = mallopt(MmapThreshold, 128 * 1024); }   // on failure the default stays
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
     }
@@ -32,7 +32,7 @@ public static class FreedMemory
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         if (!OperatingSystem.IsLinux()) return;
-        try { malloc_trim(0); }
+        try { _ = malloc_trim(0); }   // whether it gave anything back does not matter
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
     }

@@ -3,7 +3,7 @@ using Tumbleworks.Platform;
 namespace Tumbleworks.Tests;
 
 /// <summary>Generated assets kept on disk: read back as made, made again when the file is damaged, never trusted blindly.</summary>
-public class ResourceCacheTests : IDisposable
+public sealed class ResourceCacheTests : IDisposable
 {
     readonly string root = Directory.CreateTempSubdirectory("tw-cache-").FullName;
     public void Dispose() => Directory.Delete(root, recursive: true);

@@ -36,6 +36,12 @@ public sealed class GameWindow : IDisposable
     public static string AppDirectory =>
         typeof(GameWindow).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "AppDirectory").Value!;
 
+    /// <summary>The tests' own content (the showroom scene), which the game does not ship.</summary>
+    public static string FixtureContent => Path.Combine(AppContext.BaseDirectory, "fixtures", "content");
+
+    /// <summary>The environment that has the game read the tests' own content instead of its own.</summary>
+    public static Dictionary<string, string> WithFixtureContent() => new() { ["TUMBLEWORKS_CONTENT"] = FixtureContent };
+
     /// <summary>
     /// Starts a display of the given size and the game on it with these flags. A data folder of its own is added
     /// unless the flags name one; the logical screen is read from --width and --height (default 1920 × 1080).
@@ -207,6 +213,24 @@ public sealed class GameWindow : IDisposable
         Thread.Sleep(150);   // a few frames, so that the game sees the press and the release apart
         MouseUp();
     }
+
+    /// <summary>A drag as a hand makes it: down at one point, moved there in a few steps, let go.</summary>
+    public void Drag(Vector2 from, Vector2 to)
+    {
+        MoveTo(from);
+        MouseDown();
+        Thread.Sleep(250);   // the game sees the finger come down where it was put
+        for (int i = 1; i <= 6; i++)
+        {
+            MoveTo(Vector2.Lerp(from, to, i / 6f));
+            Thread.Sleep(40);
+        }
+        Thread.Sleep(100);
+        MouseUp();
+    }
+
+    /// <summary>Types text into the game window, one key a character.</summary>
+    public void Type(string text) => Run(Xdotool("type", "--window", WindowId, "--delay", "40", text));
 
     /// <summary>Presses a key (an X key name such as "F10", "Escape", "r"), sent to the game window wherever the pointer is.</summary>
     public void Key(string name) => Run(Xdotool("key", "--window", WindowId, name));

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Headless;
 
@@ -12,7 +11,7 @@ namespace Tumbleworks.Headless;
 /// simulated second taken in turn, in a rotating order, so that machine noise hits all alike:
 ///   A  the engine's physics alone (fixed steps, pose sync, triggers and the components behind them),
 ///   B  the bare world, brought to A's state before each of its slices (not timed), stepping as many steps,
-///   C  full headless engine frames at 60 per second (the marble run only: a level's class-wide tables are per thread).
+///   C  full headless engine frames at 60 per second (the marble run, played twice to check that the runs agree).
 /// Prints the median ratio A/B of each track against its goal, simulated seconds per wall second, the process's peak
 /// memory, and checks on the way that two engine runs of the marble run agree bit for bit and that a step allocates
 /// nothing. The last line is one JSON object: physicsRatio, levelPhysicsRatio, simSpeed, bareSimSpeed, peakMB.
@@ -91,12 +90,12 @@ static class BenchCommand
             int remade = 0;
             var (physicsOnly, physicsMarbles, topUp) = build();
             var physics = physicsOnly.Scene!.Physics;
-            physics.StepOnce();   // the marbles' bodies are built
+            physics.Advance(0);   // the marbles' bodies are built (no step)
             var bare = new BareMirror(physics);
             int bodies = bare.BodyCount;
             (Engine engine, Func<List<GameObject>> marbles, Func<int> topUp)? full = withFrames ? build() : null;
             var host = full is { } f ? new HeadlessHost(f.engine, 1 / FrameSeconds) : null;
-            full?.engine.Scene!.Physics.StepOnce();
+            full?.engine.Scene!.Physics.Advance(0);
             // The work of one slice of each kind, made once so that making them is not measured.
             Action runPhysics = () => { for (int i = 0; i < FramesPerSlice; i++) physics.Advance(FrameSeconds); };
             Action runBare = () => { for (int s = 0; s < FramesPerSlice * 2; s++) bare.World.Step(PhysicsWorld.DefaultStep, false); };
@@ -150,7 +149,7 @@ static class BenchCommand
             Median(allocated) / (FramesPerSlice * 2), deterministic);
     }
 
-    static Engine NewEngine() => new(new SceneLoader(AppContext.BaseDirectory, new ComponentRegistry()), new KeyValueStore(), 1920, 1080);
+    static Engine NewEngine() => new(new SceneLoader(AppContext.BaseDirectory, new ComponentRegistry()), new KeyValueStore(), LogicalScreen.Width, LogicalScreen.Height);
 
     static double Time(Action work)
     {

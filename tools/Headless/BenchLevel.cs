@@ -14,6 +14,7 @@ namespace Tumbleworks.Headless;
 static class BenchLevel
 {
     public const int Level = 32, Marbles = 30;
+    static readonly string[] Funnels = { "Trichter", "Trichter2", "Trichter3" };
 
     /// <summary>The level's marbles and where each starts.</summary>
     public sealed class Track
@@ -53,7 +54,7 @@ static class BenchLevel
     public static (Engine engine, Track track) Build()
     {
         var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080);
-        ClassTables.Clear();
+        ClassTables.Of(engine).Clear();
         engine.Store.SetInt(Progress.LevelKey, Level);
         var scene = engine.LoadSceneNow(LevelTable.SceneFor(Level));
         new HeadlessHost(engine, 60).Run(1);   // the components start: the level's set-up is applied
@@ -69,7 +70,7 @@ static class BenchLevel
             float along = (i % 2 == 0 ? -0.25f : 0.25f) * floor.LossyScale.X;
             starts[i] = floor.Position + floor.Right * along + new Vector3(0, floor.LossyScale.Y / 2 + 0.12f, 0);
         }
-        var drops = new[] { "Trichter", "Trichter2", "Trichter3" }.Select(scene.Find).OfType<GameObject>()
+        var drops = Funnels.Select(scene.Find).OfType<GameObject>()
             .Select(f => f.Position + new Vector3(0.75f, 2, 0)).ToArray();
         return (engine, new Track(spawner, controls, starts, drops));
     }

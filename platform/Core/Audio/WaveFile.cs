@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Audio;
 
 /// <summary>
 /// 16-bit mono WAV files that carry a checksum of their samples (<see cref="Checksum"/>) in a chunk of their own ("tsum", before the samples;

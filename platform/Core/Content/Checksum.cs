@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Content;
 
 /// <summary>
 /// A 64-bit checksum of bytes, fed in pieces, that tells a file damaged on disk or cut short from the one written: fast

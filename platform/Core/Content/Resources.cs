@@ -1,11 +1,11 @@
 using System.Collections.Concurrent;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Content;
 
 /// <summary>
 /// The registry of the game's own generated assets, found by path ("Materials/Rot", "Component/C1", "Meshes/Funnel").
-/// Factories run lazily, once per path, and the result is shared by every game running in the process;
-/// assets are treated as immutable after creation (per-object changes go through copies). With a
+/// Each path is registered once, with a factory that runs once, on first load, whichever thread asks first; the asset
+/// is then shared by every game running in the process and never changes (per-object changes go through copies). With a
 /// <see cref="Cache"/>, pictures are read from it when they were made before.
 /// </summary>
 public static class Resources
@@ -15,9 +15,12 @@ public static class Resources
     /// <summary>Generated assets kept on disk between runs (set before the first load; none in tests and headless runs).</summary>
     public static ResourceCache? Cache { get; set; }
 
-    /// <summary>Registers (or replaces) the factory for a path.</summary>
-    public static void Register<T>(string path, Func<T> factory) where T : class =>
-        entries[path] = new Lazy<object>(() => Make(path, factory), LazyThreadSafetyMode.ExecutionAndPublication);
+    /// <summary>Registers the factory for a path; a path registered twice is a mistake and fails.</summary>
+    public static void Register<T>(string path, Func<T> factory) where T : class
+    {
+        if (!entries.TryAdd(path, new Lazy<object>(() => Make(path, factory), LazyThreadSafetyMode.ExecutionAndPublication)))
+            throw new InvalidOperationException($"resource {path} is registered twice");
+    }
 
     static object Make<T>(string path, Func<T> factory) where T : class =>
         typeof(T) == typeof(Texture) && Cache is { } cache ? cache.Texture(path, () => (Texture)(object)factory()) : factory();

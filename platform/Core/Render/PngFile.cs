@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Render;
 
 /// <summary>
 /// Writes a texture as an 8-bit RGBA PNG file: for pictures drawn in code that leave the game, such as the icon a

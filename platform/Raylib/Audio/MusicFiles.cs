@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
 
 /// <summary>
 /// Makes looping music ready to stream away from the frame: on a worker thread, once per clip, a WAV file from the

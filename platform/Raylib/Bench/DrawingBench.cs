@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 public sealed partial class DesktopHost
 {
@@ -44,7 +47,7 @@ public sealed partial class DesktopHost
             },
             () =>
             {
-                double now = clock.Elapsed.TotalSeconds; float dt = options.FixedFrameTime ?? (float)(now - last); last = now;
+                double now = clock.Elapsed.TotalSeconds; float dt = options.FixedFrameTime ?? engine.FixedFrameTime ?? (float)(now - last); last = now;
                 Step(engine, dt, firstOfDraw: true); Draw(engine, null);
             },
         };

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
 
 /// <summary>
 /// The process's memory in megabytes: its peak and current resident size, the resident part split into anonymous

@@ -1,19 +1,22 @@
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
-/// Uploads each <see cref="Platform.Texture"/> once and keeps it: with mipmaps, so that scaled pictures stay smooth,
+/// Uploads each <see cref="Render.Texture"/> once and keeps it: with mipmaps, so that scaled pictures stay smooth,
 /// except full-screen ones. The picture's own pixels are let go once uploaded.
 /// </summary>
 sealed unsafe class GpuTextures : IDisposable
 {
-    readonly Dictionary<Platform.Texture, Texture2D> uploaded = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Render.Texture, Texture2D> uploaded = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Bytes of the uploaded pictures (the software rasteriser keeps them in the process's memory).</summary>
     public long Bytes { get; private set; }
 
-    public Texture2D Get(Platform.Texture texture)
+    public Texture2D Get(Render.Texture texture)
     {
         if (!uploaded.TryGetValue(texture, out var gpu))
         {
@@ -24,7 +27,7 @@ sealed unsafe class GpuTextures : IDisposable
         return gpu;
     }
 
-    static Texture2D Upload(Platform.Texture t)
+    static Texture2D Upload(Render.Texture t)
     {
         Texture2D gpu;
         fixed (byte* pixels = t.Pixels)
@@ -50,7 +53,7 @@ sealed unsafe class GpuTextures : IDisposable
     const int FullScreen = 1 << 20;
 
     /// <summary>A raylib view of the texture's pixels (valid while they are pinned).</summary>
-    public static Raylib_cs.Image AsImage(Platform.Texture t, byte* pixels) => new()
+    public static Raylib_cs.Image AsImage(Render.Texture t, byte* pixels) => new()
     {
         Data = pixels, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
     };

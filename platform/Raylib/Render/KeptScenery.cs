@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
 
 /// <summary>
 /// Which still meshes and lines the kept picture of the scenery shows, and the window pixels each covers in it. From

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// A picture of part of a frame kept off screen at the window's size, with its depth when the 3D world goes on over
@@ -27,7 +30,7 @@ sealed unsafe class LayerCache : IDisposable
         Raylib.BeginTextureMode(target);
     }
 
-    public void End() => Raylib.EndTextureMode();
+    public static void End() => Raylib.EndTextureMode();
 
     /// <summary>Copies the picture over the whole window; with <paramref name="clearDepth"/>, the depth buffer is cleared for what comes next.</summary>
     public void Present(bool clearDepth)

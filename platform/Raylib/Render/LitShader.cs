@@ -1,7 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The 3D surface shader: a soft (half-Lambert) key light, a fill light, a gloss highlight, a metal tint with a
@@ -139,7 +142,7 @@ sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, behindScenery, &v, ShaderUniformDataType.Int);
     }
 
-    public void SetSurface(Material m)
+    public void SetSurface(Render.Material m)
     {
         var s = new Vector4(Math.Clamp(m.Gloss, 0, 1), Math.Clamp(m.Metal, 0, 1), m.Unlit ? 1 : 0, m.Bands ? 1 : 0);
         Raylib.SetShaderValue(Shader, surface, &s, ShaderUniformDataType.Vec4);

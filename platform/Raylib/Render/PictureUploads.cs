@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
 
 /// <summary>
 /// Uploads the pictures a scene can show before it shows them: from its second frame on, a few milliseconds a frame,

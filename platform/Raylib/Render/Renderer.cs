@@ -1,6 +1,9 @@
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws one frame of an engine into the window: the logical screen letterboxed into the window, canvases marked
@@ -48,7 +51,8 @@ public sealed class Renderer : IDisposable
     public bool KeepStill { get; set; } = true;
 
     /// <summary>Counts of what the frames drew, for the drawing benchmark.</summary>
-    public RenderCounts Counts;
+    public RenderCounts Counts => counts;
+    RenderCounts counts;
 
     /// <summary>Needs the window; the fonts may be prepared before it opens (<see cref="Fonts.Prepare"/>).</summary>
     internal Renderer(Fonts.Prepared fonts)
@@ -84,7 +88,7 @@ public sealed class Renderer : IDisposable
         lastScenery = scenery;
         if (changed) kept = Kept.Nothing;
 
-        Counts.Frames++;
+        counts.Frames++;
         if (moving) DrawKeptScenery(box, renderWidth, renderHeight, changed);
         else DrawKeptFrame(box, renderWidth, renderHeight, changed || frame.StillChanged || batches.Evicted.Count > 0 || front.Changed);
 
@@ -92,7 +96,7 @@ public sealed class Renderer : IDisposable
         {
             World.DrawMoving(frame, kept == Kept.Scenery ? cache.Depth : null);
             WorldRenderer.End(box, renderHeight);
-            Counts.MovingMeshes += frame.Meshes.Count;
+            counts.MovingMeshes += frame.Meshes.Count;
         }
         if (kept != Kept.Frame) ui.Execute(front, box);
 
@@ -114,21 +118,21 @@ public sealed class Renderer : IDisposable
                 keptScenery.Select(frame, stale);
                 cache.Begin(renderWidth, renderHeight, depth: true);
                 DrawScenery(box, renderHeight, keptScenery.Meshes, keptScenery.Lines, stale);
-                cache.End();
-                Counts.Patched++;
+                LayerCache.End();
+                counts.Patched++;
             }
         }
         else if (!changed)
         {
             cache.Begin(renderWidth, renderHeight, depth: true);
             DrawScenery(box, renderHeight, frame.Still, frame.StillLines, null);
-            cache.End();
+            LayerCache.End();
             keptScenery.Reset(frame, bounds);
             kept = Kept.Scenery;
-            Counts.Kept++;
+            counts.Kept++;
         }
         if (kept == Kept.Scenery) cache.Present(clearDepth: true);
-        else { DrawScenery(box, renderHeight, frame.Still, frame.StillLines, null); Counts.SceneryDrawn++; }
+        else { DrawScenery(box, renderHeight, frame.Still, frame.StillLines, null); counts.SceneryDrawn++; }
     }
 
     /// <summary>The whole frame, from its kept picture while nothing in it changes; drawn afresh while it does.</summary>
@@ -140,12 +144,12 @@ public sealed class Renderer : IDisposable
             cache.Begin(renderWidth, renderHeight, depth: false);
             DrawScenery(box, renderHeight, frame.Still, frame.StillLines, null);
             ui.Execute(front, box);
-            cache.End();
+            LayerCache.End();
             kept = Kept.Frame;
-            Counts.Kept++;
+            counts.Kept++;
         }
         if (kept == Kept.Frame) cache.Present(clearDepth: false);
-        else { DrawScenery(box, renderHeight, frame.Still, frame.StillLines, null); Counts.SceneryDrawn++; }
+        else { DrawScenery(box, renderHeight, frame.Still, frame.StillLines, null); counts.SceneryDrawn++; }
     }
 
     /// <summary>
@@ -190,9 +194,15 @@ public sealed class Renderer : IDisposable
 /// <summary>Megabytes a renderer holds: pictures, meshes drawn one by one, static batches, the kept picture, the fonts' atlases.</summary>
 public readonly record struct GpuMemory(double TexturesMB, double MeshesMB, double BatchesMB, double KeptMB, double FontsMB);
 
-/// <summary>What a renderer drew since it was made.</summary>
+/// <summary>What a renderer drew since it was made: frames, and the moving meshes they drew.</summary>
 public struct RenderCounts
 {
-    /// <summary>Frames drawn, frames that drew the scenery straight into the window, pictures kept whole, kept pictures drawn again in part, moving meshes drawn.</summary>
-    public long Frames, SceneryDrawn, Kept, Patched, MovingMeshes;
+    public long Frames { get; set; }
+    /// <summary>Frames that drew the scenery straight into the window.</summary>
+    public long SceneryDrawn { get; set; }
+    /// <summary>Pictures kept whole.</summary>
+    public long Kept { get; set; }
+    /// <summary>Kept pictures drawn again in part.</summary>
+    public long Patched { get; set; }
+    public long MovingMeshes { get; set; }
 }

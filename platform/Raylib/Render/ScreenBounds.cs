@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
 
 /// <summary>A rectangle of window pixels, origin top left, ends exclusive; empty when it has no width or height.</summary>
 readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
@@ -28,7 +28,7 @@ sealed class ScreenBounds
     /// <summary>Pixels added on every side, for the rasteriser's rounding and smooth edges.</summary>
     const int Margin = 2;
 
-    readonly Dictionary<Platform.Mesh, (Vector3 min, Vector3 max)> meshBounds = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Render.Mesh, (Vector3 min, Vector3 max)> meshBounds = new(ReferenceEqualityComparer.Instance);
     Matrix4x4 viewProjection;
     PixelRect viewport;
     float near;
@@ -61,7 +61,7 @@ sealed class ScreenBounds
     }
 
     /// <summary>The window pixels a mesh may cover at a world transform.</summary>
-    public PixelRect Cover(Platform.Mesh mesh, Matrix4x4 world)
+    public PixelRect Cover(Render.Mesh mesh, Matrix4x4 world)
     {
         if (!meshBounds.TryGetValue(mesh, out var b)) meshBounds[mesh] = b = mesh.Bounds();
         return Cover(b.min, b.max, world);

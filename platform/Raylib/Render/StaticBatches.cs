@@ -1,7 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The scene's still, opaque meshes merged in world space into a few meshes per surface (pieces close together in a
@@ -15,9 +18,9 @@ namespace Tumbleworks.Platform.Desktop;
 sealed unsafe class StaticBatches : IDisposable
 {
     /// <summary>What the shader needs besides the colour: pieces with equal surfaces share a batch.</summary>
-    readonly record struct Surface(Platform.Texture? Texture, float Gloss, float Metal, Color4 Emission, bool Unlit)
+    readonly record struct Surface(Render.Texture? Texture, float Gloss, float Metal, Color4 Emission, bool Unlit)
     {
-        public static Surface Of(Material m) => new(m.Texture, m.Gloss, m.Metal, m.Emission, m.Unlit);
+        public static Surface Of(Render.Material m) => new(m.Texture, m.Gloss, m.Metal, m.Emission, m.Unlit);
     }
 
     /// <summary>A batched piece and what it looked like when it was batched.</summary>
@@ -31,7 +34,7 @@ sealed unsafe class StaticBatches : IDisposable
     }
 
     /// <summary>One merged mesh on the GPU, the surface it is drawn with and its bounds in world space.</summary>
-    public readonly record struct Batch(Raylib_cs.Mesh Gpu, Material Surface, Vector3 Min, Vector3 Max);
+    public readonly record struct Batch(Raylib_cs.Mesh Gpu, Render.Material Surface, Vector3 Min, Vector3 Max);
 
     const int MaxVertices = ushort.MaxValue;
     /// <summary>Vertices a batch takes before the next one starts: small enough that redrawing a part draws little besides it.</summary>
@@ -39,17 +42,17 @@ sealed unsafe class StaticBatches : IDisposable
     readonly List<Member> members = new(256);
     readonly HashSet<MeshRenderer> live = new(ReferenceEqualityComparer.Instance);
     readonly List<Batch> batches = new(16);
-    readonly Dictionary<Platform.Mesh, bool> seeThroughVertices = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Render.Mesh, bool> seeThroughVertices = new(ReferenceEqualityComparer.Instance);
     Scene? builtFor;
     byte[] zeros = Array.Empty<byte>();   // positions that collapse a piece to a point
 
-    readonly List<(Platform.Mesh mesh, Matrix4x4 world)> evicted = new();
+    readonly List<(Render.Mesh mesh, Matrix4x4 world)> evicted = new();
 
     public List<Batch> Batches => batches;   // a list, so that walking it allocates nothing
     /// <summary>Changes when the batches are made anew (a new scene): everything drawn from them is stale.</summary>
     public int Version { get; private set; }
     /// <summary>The pieces that left their batch in the last <see cref="Update"/>, where they stood in it.</summary>
-    public List<(Platform.Mesh mesh, Matrix4x4 world)> Evicted => evicted;
+    public List<(Render.Mesh mesh, Matrix4x4 world)> Evicted => evicted;
 
     /// <summary>Bytes of the batches on the GPU.</summary>
     public long Bytes => batches.Sum(b => GpuMeshes.SizeOf(b.Gpu));
@@ -96,7 +99,7 @@ sealed unsafe class StaticBatches : IDisposable
         r.Enabled && !r.IsDestroyed && r.Mesh is { TriangleCount: > 0 } mesh && r.SharedMaterial is { } m
         && m.Color.A >= 0.999f && !m.Bands && !SeeThrough(mesh) && r.GameObject.GetInParent<Rigidbody>() == null;
 
-    bool SeeThrough(Platform.Mesh mesh)
+    bool SeeThrough(Render.Mesh mesh)
     {
         if (seeThroughVertices.TryGetValue(mesh, out bool see)) return see;
         see = mesh.Colors != null && mesh.Colors.Any(c => c.A < 0.999f);
@@ -170,7 +173,7 @@ sealed unsafe class StaticBatches : IDisposable
 
         public int Vertices => positions.Count;
 
-        public void Add(Platform.Mesh mesh, Matrix4x4 world, Color4 color)
+        public void Add(Render.Mesh mesh, Matrix4x4 world, Color4 color)
         {
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -219,7 +222,7 @@ sealed unsafe class StaticBatches : IDisposable
             var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
             foreach (var p in positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
             positions.Clear(); normals.Clear(); uvs.Clear(); colors.Clear(); indices.Clear();
-            var material = new Material("batch")
+            var material = new Render.Material("batch")
             {
                 Texture = surface.Texture, Gloss = surface.Gloss, Metal = surface.Metal, Emission = surface.Emission, Unlit = surface.Unlit,
             };

@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
 
 /// <summary>
 /// Tells the things that hold still from those that move: a mesh renderer or a line counts as still once what it
@@ -44,13 +44,13 @@ static class Stillness
 }
 
 /// <summary>Everything about a mesh renderer that shows in the picture, compared by value.</summary>
-readonly record struct Look(Platform.Mesh? Mesh, Material? Material, MaterialValues Values, int TransformVersion)
+readonly record struct Look(Render.Mesh? Mesh, Material? Material, MaterialValues Values, int TransformVersion)
 {
     public static Look Of(MeshRenderer r) => new(r.Mesh, r.SharedMaterial, MaterialValues.Of(r.SharedMaterial), r.TransformVersion);
 }
 
 /// <summary>A material's values (a per-object material may change them in place).</summary>
-readonly record struct MaterialValues(Color4 Color, float Gloss, float Metal, Color4 Emission, bool Bands, bool Unlit, Platform.Texture? Texture)
+readonly record struct MaterialValues(Color4 Color, float Gloss, float Metal, Color4 Emission, bool Bands, bool Unlit, Render.Texture? Texture)
 {
     public static MaterialValues Of(Material? m) =>
         m == null ? default : new(m.Color, m.Gloss, m.Metal, m.Emission, m.Bands, m.Unlit, m.Texture);

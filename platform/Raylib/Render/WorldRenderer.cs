@@ -1,7 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws the 3D world from the frame's camera into the letterboxed part of the window, in two parts that the renderer
@@ -16,7 +19,7 @@ sealed unsafe class WorldRenderer : IDisposable
     readonly GpuTextures textures;
     readonly Raylib_cs.Material material;
     readonly Texture2D white;
-    readonly Platform.Material fallback = new("default");
+    readonly Render.Material fallback = new("default");
     readonly List<(MeshRenderer renderer, float depth)> transparent = new(64);
     readonly WorldEffects effects = new();
     const int CullFront = 0, CullBack = 1;
@@ -96,7 +99,7 @@ sealed unsafe class WorldRenderer : IDisposable
         shader.SetBehindScenery(false);
     }
 
-    void DrawMesh(MeshRenderer r, Platform.Material m)
+    void DrawMesh(MeshRenderer r, Render.Material m)
     {
         // A mirrored object turns its triangles over: cull the other side for it.
         var s = r.GameObject.LossyScale;
@@ -106,7 +109,7 @@ sealed unsafe class WorldRenderer : IDisposable
         if (mirrored) Rlgl.SetCullFace(CullBack);
     }
 
-    void Draw(Raylib_cs.Mesh gpu, Platform.Material m, Matrix4x4 world)
+    void Draw(Raylib_cs.Mesh gpu, Render.Material m, Matrix4x4 world)
     {
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         var (cr, cg, cb, ca) = m.Color.ToBytes();

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The 2D layer in two steps. <see cref="Record"/> walks a canvas into a <see cref="UiDrawList"/>: every active
@@ -37,7 +40,7 @@ sealed class UiRenderer
     public void DrawCanvas(Canvas canvas) => Walk(canvas.GameObject);
 
     /// <summary>A logical rectangle (bottom-left corner, size): a sprite stretched over it, or a plain fill.</summary>
-    public void FillRect(Vector2 min, Vector2 size, Color4 color, float rounding = 0, Platform.Texture? sprite = null) =>
+    public void FillRect(Vector2 min, Vector2 size, Color4 color, float rounding = 0, Render.Texture? sprite = null) =>
         Add(new UiCommand(UiCommandKind.Rect, min, size, color, rounding, sprite));
 
     /// <summary>A filled circle at a logical centre.</summary>
@@ -77,7 +80,7 @@ sealed class UiRenderer
         if (rect != null)
         {
             var (min, size) = rect.ScreenRect();
-            if (o.Get<Image>() is { Enabled: true } image) DrawImage(image, o.Get<Clickable>(), min, size);
+            if (o.Get<UI.Image>() is { Enabled: true } image) DrawImage(image, o.Get<Clickable>(), min, size);
             if (o.Get<Text>() is { } label) DrawText(label.Value, min, size, label.FontSize, label.Color, label.Align, label.Bold, label.Shadow);
         }
         else if (o.Get<Text>() is { } loose)
@@ -97,7 +100,7 @@ sealed class UiRenderer
         if (clipped) Add(new UiCommand(UiCommandKind.PopClip, default, default, default));
     }
 
-    void DrawImage(Image image, Clickable? button, Vector2 min, Vector2 size)
+    void DrawImage(UI.Image image, Clickable? button, Vector2 min, Vector2 size)
     {
         var color = image.Color;
         if (button is { Interactable: true })
@@ -192,7 +195,7 @@ enum UiCommandKind : byte { Rect, Circle, Text, PushClip, PopClip }
 
 /// <summary>One drawing step of the 2D layer, compared field by field (pictures by identity, texts by value).</summary>
 readonly record struct UiCommand(UiCommandKind Kind, Vector2 Min, Vector2 Size, Color4 Color, float Rounding = 0,
-    Platform.Texture? Sprite = null, string? Text = null, float FontSize = 0, TextAlign Align = TextAlign.Center,
+    Render.Texture? Sprite = null, string? Text = null, float FontSize = 0, TextAlign Align = TextAlign.Center,
     bool Bold = false, bool Shadow = false);
 
 /// <summary>
