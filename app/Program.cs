@@ -45,7 +45,7 @@ try
     {
         var cost = host.MeasureDrawing(engine, Math.Max(1, seconds), options.SolutionFile != null ? options.After : 0);
         Console.WriteLine(WindowBench.DrawingJson(startScene, options, cost));
-        WindowBench.PrintMemory(MemoryReport.Now(), host.GpuMemory);
+        WindowBench.PrintMemory(cost.Played, host.GpuMemory);
     }
     else
     {

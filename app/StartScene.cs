@@ -46,6 +46,7 @@ static class StartScene
         if (!scratch.Loader.SceneExists(scene)) return;
         scratch.LoadSceneNow(scene);
         scratch.NewEmptyScene();   // lets the copy and its physics world go
+        FreedMemory.GiveBack();   // while the window opens: the copy's garbage would otherwise meet the real load's
     });
 
     /// <summary>Opens the window; when there is none to open and the content is bad, the bad content is the news.</summary>

@@ -171,15 +171,16 @@ public sealed partial class DesktopHost : IDisposable
         Audio.Update();
     }
 
-    // The frames drawn of the current scene: a few frames in, what its start left behind is given back.
+    // The frames drawn of the current scene. Before its second frame, what making the scene and drawing its first
+    // frame left behind (the pictures' pixels once uploaded, the batches' vertices, the rasteriser's work) is given
+    // back; before its third, what the second left (making the kept picture): a few milliseconds each.
     Scene? drawnScene;
     int sceneFrames;
-    const int SettledFrames = 3;
 
     void Draw(Engine engine, string? screenshotFile)
     {
         if (engine.Scene != drawnScene) { drawnScene = engine.Scene; sceneFrames = 0; }
-        if (++sceneFrames == SettledFrames) FreedMemory.GiveBack();
+        if (++sceneFrames is 2 or 3) FreedMemory.GiveBack();
         Raylib.BeginDrawing();
         renderer.Draw(engine, Letterbox);
         if (screenshotFile != null) SaveScreenshot(screenshotFile);

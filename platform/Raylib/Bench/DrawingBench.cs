@@ -29,6 +29,7 @@ public sealed partial class DesktopHost
                 Step(engine, step, firstOfDraw: i % 6 == 0);
                 if (i % 6 == 0) Draw(engine, null);
             }
+        var played = MemoryReport.Now();   // before the bare loops' own picture is made
         const double Round = 0.25;
         var image = Raylib.GenImageGradientLinear(options.Width, options.Height, 45, Color.DarkBlue, Color.SkyBlue);
         var picture = Raylib.LoadTextureFromImage(image);
@@ -89,7 +90,7 @@ public sealed partial class DesktopHost
             Median(t => t[0].fps / t[2].fps), Median(t => t[1].fps / t[2].fps),
             Median(t => t[0].cpuMs), Median(t => t[1].cpuMs), Median(t => t[2].cpuMs), allocPerFrame,
             (counts.SceneryDrawn - countsBefore.SceneryDrawn) / frames, (counts.Patched - countsBefore.Patched) / frames,
-            (counts.MovingMeshes - countsBefore.MovingMeshes) / frames);
+            (counts.MovingMeshes - countsBefore.MovingMeshes) / frames, played);
     }
 }
 
@@ -97,11 +98,12 @@ public sealed partial class DesktopHost
 /// Drawing a scene against bare loops in the same window (see <see cref="DesktopHost.MeasureDrawing"/>): medians of
 /// frames per second, of the ratios (how many bare frames, and how many frames of one full-screen picture, one scene
 /// frame costs) and of processor milliseconds per frame; the bytes a scene frame allocates; the share of scene frames
-/// that drew the scenery afresh and that drew part of its kept picture again, and the moving meshes a frame drew.
+/// that drew the scenery afresh and that drew part of its kept picture again, and the moving meshes a frame drew; the
+/// process's memory when the game had played and before the measuring began.
 /// </summary>
 public readonly record struct DrawingCost(double BareFps, double PictureFps, double SceneFps, double FpsRatio, double PictureFpsRatio,
     double BareCpuMs, double PictureCpuMs, double SceneCpuMs, double SceneBytesPerFrame, double SceneryDrawn, double SceneryPatched,
-    double MovingMeshes)
+    double MovingMeshes, MemoryReport Played)
 {
     public double CpuRatio => SceneCpuMs / BareCpuMs;
 }
