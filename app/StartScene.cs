@@ -30,7 +30,11 @@ static class StartScene
         Tumbleworks.Content.Assets.RegisterAll();
         Resources.Cache = new ResourceCache(options.CacheDir ?? DataFolder.CacheFor(TumbleworksGame.DataFolderName), Tumbleworks.Content.Assets.BuildKey);
         _ = Task.Run(Resources.Cache.ForgetOtherBuilds);
-        var engine = Tumbleworks.Workshop.WorkshopGame.CreateEngine(TumbleworksGame.OpenStore(options.DataDir), options.Width, options.Height);
+        var store = TumbleworksGame.OpenStore(options.DataDir);
+        // Like --level, these two store the setting they name, so the game starts with it.
+        if (options.ColourSymbols) Preferences.SetSymbols(store, true);
+        if (options.Speed is { } speed) Preferences.SetStartSpeed(store, speed);
+        var engine = Tumbleworks.Workshop.WorkshopGame.CreateEngine(store, options.Width, options.Height);
         engine.SceneLoaded += scene => Console.WriteLine($"scene: {scene.Name}");
         string scene = Choose(engine, options);
         return (engine, scene, Warm(scene, options));
@@ -42,7 +46,9 @@ static class StartScene
     /// </summary>
     static Task Warm(string scene, AppOptions options) => Task.Run(() =>
     {
-        var scratch = Tumbleworks.Workshop.WorkshopGame.CreateEngine(new KeyValueStore(), options.Width, options.Height);
+        var settings = new KeyValueStore();
+        if (options.ColourSymbols) Preferences.SetSymbols(settings, true);   // the symbols' pictures are made too
+        var scratch = Tumbleworks.Workshop.WorkshopGame.CreateEngine(settings, options.Width, options.Height);
         if (!scratch.Loader.SceneExists(scene)) return;
         scratch.LoadSceneNow(scene);
         scratch.NewEmptyScene();   // lets the copy and its physics world go

@@ -31,7 +31,7 @@ public sealed class main : Component
 
         var canvas = Scene.Find("Canvas");
         if (canvas == null) return;
-        canvas.FindChild("Abfrage")?.SetActive(false);
+        canvas.FindChild(MenuQuestions.Replay)?.SetActive(false);
         foreach (var child in canvas.Children)
         {
             switch (child.Name)
@@ -56,6 +56,12 @@ public sealed class main : Component
             for (int i = 1; i <= n; i++) AddEntry(i, -27 - EntryHeight * (i - 1));
 
         CoverScreen.CoverBackground(Scene, Engine);
+    }
+
+    /// <summary>Esc closes the settings panel or answers "No" to a question; with none shown it asks whether to quit.</summary>
+    protected override void Update()
+    {
+        if (Engine.Input.TakeKey(Key.Escape)) MenuQuestions.Escape(Scene);
     }
 
     void AddEntry(int i, float y)

@@ -37,9 +37,11 @@ public sealed class Ziel : Component
         var tables = Tables;
         tables.ziele += 1;
         if (tables.rows[row] < index) tables.rows[row] = index;
-        // The cup shows the colour the slot takes.
-        var cup = GameObject.FindChild("Farbe")?.Get<MeshRenderer>();
+        // The cup shows the colour the slot takes, and its symbol.
+        var farbe = GameObject.FindChild("Farbe");
+        var cup = farbe?.Get<MeshRenderer>();
         if (cup != null && art >= 1 && art <= 8 && Resources.Load<Material>(Strip.MaterialPaths[art]) is { } look) cup.Material = look;
+        if (farbe?.Get<KindMark>() is { } mark) mark.kind = art;
     }
 
     protected override void OnTriggerEnter(Collider other)

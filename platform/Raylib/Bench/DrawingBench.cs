@@ -26,7 +26,7 @@ public sealed partial class DesktopHost
         if (options.FixedFrameTime is { } step)
             for (int i = 0; engine.Time.Elapsed < playFirst && !Raylib.WindowShouldClose(); i++)
             {
-                Step(engine, step, firstOfDraw: i % 6 == 0);
+                Step(engine, engine, step);
                 if (i % 6 == 0) Draw(engine, null);
             }
         var played = MemoryReport.Now();   // before the bare loops' own picture is made
@@ -49,7 +49,7 @@ public sealed partial class DesktopHost
             () =>
             {
                 double now = clock.Elapsed.TotalSeconds; float dt = options.FixedFrameTime ?? engine.FixedFrameTime ?? (float)(now - last); last = now;
-                Step(engine, dt, firstOfDraw: true); Draw(engine, null);
+                Step(engine, engine, dt); Draw(engine, null);
             },
         };
         static (double fps, double cpuMs) Measure(Action frame)

@@ -17,6 +17,8 @@ sealed class FrameContents
     public readonly List<LineRenderer> Lines = new(32);
     public readonly List<ParticleSystem> Particles = new(16);
     public readonly List<Canvas> Canvases = new(8);
+    /// <summary>Marks (camera-facing pictures on objects), drawn every frame with what moves.</summary>
+    public readonly List<Mark> Marks = new(32);
     public Camera? Camera;
     public Light? Key;
     public Light? Fill;
@@ -32,13 +34,13 @@ sealed class FrameContents
     public bool StillChanged { get; private set; }
 
     /// <summary>True when something of the 3D world is drawn besides the static batches and what holds still.</summary>
-    public bool MovingWorld => Camera != null && (Meshes.Count > 0 || Lines.Count > 0 || Particles.Count > 0);
+    public bool MovingWorld => Camera != null && (Meshes.Count > 0 || Lines.Count > 0 || Particles.Count > 0 || Marks.Count > 0);
 
     public void Clear()
     {
         (Still, stillBefore) = (stillBefore, Still);
         (StillLines, stillLinesBefore) = (stillLinesBefore, StillLines);
-        Still.Clear(); StillLines.Clear(); Meshes.Clear(); Lines.Clear(); Particles.Clear(); Canvases.Clear();
+        Still.Clear(); StillLines.Clear(); Meshes.Clear(); Lines.Clear(); Particles.Clear(); Canvases.Clear(); Marks.Clear();
         Camera = null; Key = null; Fill = null;
         StillChanged = stillBefore.Count > 0 || stillLinesBefore.Count > 0;
     }
@@ -89,6 +91,7 @@ sealed class FrameContents
                 case LineRenderer l when l.Enabled && l.PositionCount >= 2 && !l.IsDestroyed: AddLine(l); break;
                 case ParticleSystem p when p.Particles.Count > 0 && !p.IsDestroyed: Particles.Add(p); break;
                 case Canvas c when !c.IsDestroyed: Canvases.Add(c); break;
+                case Mark m when m.Sprite != null && !m.IsDestroyed: Marks.Add(m); break;
                 case Camera cam when Camera == null && !cam.IsDestroyed: Camera = cam; break;
                 case Light light when !light.IsDestroyed:
                     if (light.Fill) Fill ??= light; else Key ??= light;

@@ -4,8 +4,8 @@ namespace Tumbleworks.Platform.Raylib;
 
 /// <summary>
 /// Uploads the pictures a scene can show before it shows them: from its second frame on, a few milliseconds a frame,
-/// every sprite of its canvases, also of panels that wait off screen or switched off. A panel that slides in later
-/// then shows at once instead of stopping the frame that first draws it.
+/// every sprite of its canvases and marks, also of panels that wait off screen or switched off. A panel that slides in
+/// later then shows at once instead of stopping the frame that first draws it.
 /// </summary>
 sealed class PictureUploads
 {
@@ -31,7 +31,9 @@ sealed class PictureUploads
 
     void Collect(GameObject o)
     {
-        foreach (var c in o.Components) if (c is Image { Sprite: { } sprite }) waiting.Enqueue(sprite);
+        foreach (var c in o.Components)
+            if (c is Image { Sprite: { } sprite }) waiting.Enqueue(sprite);
+            else if (c is Mark { Sprite: { } mark }) waiting.Enqueue(mark);
         foreach (var child in o.Children) Collect(child);
     }
 }

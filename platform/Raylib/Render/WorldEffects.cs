@@ -7,8 +7,8 @@ namespace Tumbleworks.Platform.Raylib;
 using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
-/// Unlit world-space extras: line renderers as camera-facing ribbons, particles as small billboards. Drawn over the
-/// kept scenery picture, they hide behind its depth as the lit meshes do.
+/// Unlit world-space extras: marks and particles as camera-facing squares, line renderers as ribbons facing the eye.
+/// Drawn over the kept scenery picture, they hide behind its depth as the lit meshes do.
 /// </summary>
 sealed unsafe class WorldEffects : IDisposable
 {
@@ -43,6 +43,32 @@ sealed unsafe class WorldEffects : IDisposable
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the effects shader did not compile");
         sceneryDepth = Raylib.GetShaderLocation(shader, "sceneryDepth");
         behindScenery = Raylib.GetShaderLocation(shader, "behindScenery");
+    }
+
+    /// <summary>
+    /// Marks as squares upright in the world and facing the camera across, in one batch of textured quads, depth-tested
+    /// against the meshes but not written, so they never hide each other's soft edges; behind <paramref name="scenery"/>'s
+    /// depth when it is given.
+    /// </summary>
+    public void DrawMarks(List<Mark> marks, Vector3 eye, Vector3 forward, Vector3 up, Texture2D? scenery, GpuTextures textures)
+    {
+        if (marks.Count == 0) return;
+        Begin(scenery);
+        Rlgl.DisableDepthMask();
+        var camera = new Camera3D(eye, eye + forward, up, 45, CameraProjection.Perspective);
+        foreach (var m in marks)
+        {
+            var tex = textures.Get(m.Sprite!);
+            var p = m.GameObject.Position + m.Offset;
+            var toEye = eye - p;
+            float distance = toEye.Length();
+            if (distance > 1e-4f) p += toEye * (m.Lift / distance);
+            BindScenery(scenery);   // again after a flush the batch may have made
+            Raylib.DrawBillboardRec(camera, tex, new Rectangle(0, 0, tex.Width, tex.Height), p, new Vector2(m.Size, m.Size), TextDrawer.ToColor(m.Color));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndShaderMode();
     }
 
     /// <summary>Lines as ribbons facing the eye; behind <paramref name="scenery"/>'s depth when it is given.</summary>

@@ -9,8 +9,8 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// Draws the 3D world from the frame's camera into the letterboxed part of the window, in two parts that the renderer
 /// may draw apart: what holds still (the static batches and the still meshes) and what moves or shows through (moving
-/// opaque meshes, then lines and particles, then transparent meshes back to front). Each part sits between <see cref="Begin"/> and
-/// <see cref="End"/>.
+/// opaque meshes, then marks, lines and particles, then transparent meshes back to front). Each part sits between
+/// <see cref="Begin"/> and <see cref="End"/>.
 /// </summary>
 sealed unsafe class WorldRenderer : IDisposable
 {
@@ -66,7 +66,7 @@ sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// Everything else: moving opaque meshes, lines and particles, then transparent meshes back to front. Over the kept
+    /// Everything else: moving opaque meshes, marks, lines and particles, then transparent meshes back to front. Over the kept
     /// scenery picture, <paramref name="scenery"/> is its depth: what lies behind it stays hidden.
     /// </summary>
     public void DrawMoving(FrameContents frame, Texture2D? scenery)
@@ -85,6 +85,7 @@ sealed unsafe class WorldRenderer : IDisposable
             DrawMesh(r, m);
         }
 
+        effects.DrawMarks(frame.Marks, eye, forward, up, scenery, textures);
         effects.DrawLines(frame.Lines, eye, scenery);
         effects.DrawParticles(frame.Particles, forward, up, scenery);
 

@@ -9,10 +9,10 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// The 2D layer in two steps. <see cref="Record"/> walks a canvas into a <see cref="UiDrawList"/>: every active
 /// descendant with a rectangle, in hierarchy order (parents under their children), its picture (a sprite stretched to
-/// the rectangle, or a filled, optionally rounded rectangle), then its text; scroll views clip their content, buttons
-/// get a light tint under the pointer and a darker one while pressed. <see cref="Execute"/> draws a list in logical
-/// pixels inside a 2D camera that applies the window's letterbox. Recording first lets the renderer see that a layer
-/// is the same as in the last frame.
+/// the rectangle, or a filled, optionally rounded rectangle), its ring, then its text; scroll views clip their
+/// content, buttons get a light tint under the pointer and a darker one while pressed. <see cref="Execute"/> draws a
+/// list in logical pixels inside a 2D camera that applies the window's letterbox. Recording first lets the renderer
+/// see that a layer is the same as in the last frame.
 /// </summary>
 sealed class UiRenderer
 {
@@ -81,6 +81,8 @@ sealed class UiRenderer
         {
             var (min, size) = rect.ScreenRect();
             if (o.Get<UI.Image>() is { Enabled: true } image) DrawImage(image, o.Get<Clickable>(), min, size);
+            if (o.Get<Ring>() is { Value: > 0 } ring)
+                Add(new UiCommand(UiCommandKind.Ring, min, size, ring.Color, Thickness: ring.Thickness, Value: Math.Clamp(ring.Value, 0, 1)));
             if (o.Get<Text>() is { } label) DrawText(label.Value, min, size, label.FontSize, label.Color, label.Align, label.Bold, label.Shadow);
         }
         else if (o.Get<Text>() is { } loose)
@@ -135,6 +137,7 @@ sealed class UiRenderer
                 case UiCommandKind.Circle:
                     Raylib.DrawCircleV(new Vector2(c.Min.X, box.LogicalHeight - c.Min.Y), c.Size.X, TextDrawer.ToColor(c.Color));
                     break;
+                case UiCommandKind.Ring: DrawRing(c); break;
                 case UiCommandKind.Text: text.Draw(c.Text!, c.Min, c.Size, c.FontSize, c.Color, c.Align, c.Bold, c.Shadow); break;
                 case UiCommandKind.PushClip: PushClip(c.Min, c.Size); break;
                 case UiCommandKind.PopClip: PopClip(); break;
@@ -168,6 +171,15 @@ sealed class UiRenderer
             Raylib.DrawRectangleRec(dest, tint);
     }
 
+    /// <summary>A ring round the rectangle's centre, filled clockwise from the top as far as its value.</summary>
+    void DrawRing(in UiCommand c)
+    {
+        float outer = MathF.Min(c.Size.X, c.Size.Y) / 2, inner = MathF.Max(0, outer - c.Thickness);
+        var centre = new Vector2(c.Min.X + c.Size.X / 2, box.LogicalHeight - c.Min.Y - c.Size.Y / 2);
+        // raylib's angles run clockwise on the screen from the right: -90 is the top
+        Raylib.DrawRing(centre, inner, outer, -90, -90 + 360 * c.Value, 48, TextDrawer.ToColor(c.Color));
+    }
+
     void PushClip(Vector2 min, Vector2 size)
     {
         if (clipDepth == clips.Length) { skippedClips++; return; }
@@ -191,12 +203,12 @@ sealed class UiRenderer
     }
 }
 
-enum UiCommandKind : byte { Rect, Circle, Text, PushClip, PopClip }
+enum UiCommandKind : byte { Rect, Circle, Ring, Text, PushClip, PopClip }
 
 /// <summary>One drawing step of the 2D layer, compared field by field (pictures by identity, texts by value).</summary>
 readonly record struct UiCommand(UiCommandKind Kind, Vector2 Min, Vector2 Size, Color4 Color, float Rounding = 0,
     Render.Texture? Sprite = null, string? Text = null, float FontSize = 0, TextAlign Align = TextAlign.Center,
-    bool Bold = false, bool Shadow = false);
+    bool Bold = false, bool Shadow = false, float Thickness = 0, float Value = 0);
 
 /// <summary>
 /// What a 2D layer draws in one frame, kept beside the previous frame's list, so that an unchanged layer shows as such.
