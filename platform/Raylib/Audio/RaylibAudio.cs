@@ -9,8 +9,9 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// Sound through raylib. A one-shot source plays through aliases of its clip's sound (the samples loaded once per
 /// clip), a small pool of them per source (<see cref="VoicePool{TVoice}"/>), so sources sharing a clip start and
-/// stop independently and a source played again while it sounds rings on under the new start. A looping source
-/// streams its clip and wraps from the last sample straight to the first, so music loops without a gap. Music plays
+/// stop independently and a source played again while it sounds rings on under the new start. A looping source streams its clip and wraps from the last
+/// sample straight to the first, so music loops without a gap; the stream is made ready on a worker thread
+/// (<see cref="MusicFiles"/>) and starts in the first frame after that, so no frame waits for music. Music plays
 /// quieter than effects, and both follow their engine's music and effects volume from frame to frame. With no sound
 /// device the game stays silent and nothing fails. An effect stopped while it sounds fades out over a few frames
 /// instead of being cut off, which would click.
@@ -19,10 +20,16 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
     readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioClip, (nint data, int length)> wavs = new(ReferenceEqualityComparer.Instance);
+    readonly MusicFiles music = new(Resources.Cache);
+    // Looping sources told to play whose music is still being made ready.
+    readonly Dictionary<AudioSource, AudioClip> waiting = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioSource, (VoicePool<Sound> pool, AudioClip clip)> voices = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioSource, (Music stream, AudioClip clip)> streams = new(ReferenceEqualityComparer.Instance);
     readonly List<AudioSource> gone = new();
-    readonly HashSet<AudioSource> pausedStreams = new(ReferenceEqualityComparer.Instance);
+    // Streams held by Pause (a pool holds its own voices).
+    readonly HashSet<AudioSource> paused = new(ReferenceEqualityComparer.Instance);
+    // Engines whose sounds are held: music that becomes ready meanwhile waits with them.
+    readonly HashSet<Engine> held = new(ReferenceEqualityComparer.Instance);
 
     public bool Available { get; }
 
@@ -36,15 +43,19 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
     public void Play(AudioSource source)
     {
-        if (!Available || source.Clip == null || source.Clip.Samples.Length == 0) return;
+        if (!Available || source.Clip is not { } clip) return;
         if (source.Loop)
         {
-            var stream = Stream(source);
-            Raylib.StopMusicStream(stream);
-            Raylib.SetMusicVolume(stream, Level(source));
-            Raylib.PlayMusicStream(stream);
+            if (streams.TryGetValue(source, out var s) && s.clip == clip) Restart(source, s.stream);
+            else
+            {
+                Release(source);   // the source was given another clip
+                waiting[source] = clip;
+                music.Prepare(clip);
+            }
             return;
         }
+        if (clip.Samples.Length == 0) return;
         Voices(source).Play(Level(source));
     }
 
@@ -52,12 +63,40 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     {
         if (voices.TryGetValue(source, out var v)) v.pool.Stop();
         if (streams.TryGetValue(source, out var s)) Raylib.StopMusicStream(s.stream);
+        waiting.Remove(source);
+    }
+
+    static void Restart(AudioSource source, Music stream)
+    {
+        Raylib.StopMusicStream(stream);
+        Raylib.SetMusicVolume(stream, Level(source));
+        Raylib.PlayMusicStream(stream);
+    }
+
+    /// <summary>Starts the streams whose music has become ready, for the sources that still play.</summary>
+    void StartReady()
+    {
+        gone.Clear();
+        foreach (var (source, clip) in waiting)
+        {
+            var task = music.Prepare(clip);
+            if (!task.IsCompleted) continue;
+            gone.Add(source);
+            if (!task.IsCompletedSuccessfully || source.IsDestroyed || !source.IsPlaying || source.Clip != clip) continue;
+            var stream = Load(clip, task.Result);
+            if (stream is not { } loaded) continue;
+            streams[source] = (loaded, clip);
+            Restart(source, loaded);
+            if (held.Contains(source.Engine)) { Raylib.PauseMusicStream(loaded); paused.Add(source); }
+        }
+        foreach (var source in gone) waiting.Remove(source);
     }
 
     /// <summary>Once per frame: feeds the looping streams and follows their volume, and turns fading effects down.</summary>
     public void Update()
     {
         if (!Available) return;
+        if (waiting.Count > 0) StartReady();
         float seconds = Raylib.GetFrameTime();
         foreach (var (source, (pool, _)) in voices) pool.Update(seconds, source.IsDestroyed ? null : Level(source));
         foreach (var (source, (stream, _)) in streams)
@@ -74,12 +113,13 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         gone.Clear();
         foreach (var s in voices.Keys) if (s.IsDestroyed) gone.Add(s);
         foreach (var s in streams.Keys) if (s.IsDestroyed && !voices.ContainsKey(s)) gone.Add(s);
-        foreach (var s in gone) Release(s);
+        foreach (var s in waiting.Keys) if (s.IsDestroyed) gone.Add(s);
+        foreach (var s in gone) { Release(s); waiting.Remove(s); }
     }
 
     void Release(AudioSource s)
     {
-        pausedStreams.Remove(s);
+        paused.Remove(s);
         if (voices.Remove(s, out var v)) v.pool.Clear();
         if (streams.Remove(s, out var m)) { Raylib.StopMusicStream(m.stream); Raylib.UnloadMusicStream(m.stream); }
     }
@@ -97,19 +137,24 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     public void Pause(Engine engine)
     {
         if (!Available) return;
+        held.Add(engine);
         foreach (var (source, (pool, _)) in voices)
             if (Owned(source, engine)) pool.Pause();
         foreach (var (source, (stream, _)) in streams)
-            if (Owned(source, engine) && Raylib.IsMusicStreamPlaying(stream)) { Raylib.PauseMusicStream(stream); pausedStreams.Add(source); }
+            if (Owned(source, engine) && Raylib.IsMusicStreamPlaying(stream)) { Raylib.PauseMusicStream(stream); paused.Add(source); }
     }
 
     /// <summary>Lets the sounds <see cref="Pause"/> held go on.</summary>
     public void Resume(Engine engine)
     {
         if (!Available) return;
-        foreach (var source in pausedStreams)
-            if (Owned(source, engine) && streams.TryGetValue(source, out var s)) Raylib.ResumeMusicStream(s.stream);
-        pausedStreams.RemoveWhere(source => source.IsDestroyed || Owned(source, engine));
+        held.Remove(engine);
+        foreach (var source in paused)
+        {
+            if (!Owned(source, engine)) continue;
+            if (streams.TryGetValue(source, out var s)) Raylib.ResumeMusicStream(s.stream);
+        }
+        paused.RemoveWhere(source => source.IsDestroyed || Owned(source, engine));
         foreach (var (source, (pool, _)) in voices)
             if (Owned(source, engine)) pool.Resume();
     }
@@ -147,18 +192,24 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         public void Unload(Sound voice) => Raylib.UnloadSoundAlias(voice);
     }
 
-    Music Stream(AudioSource source)
+    /// <summary>A looping stream of the clip's music: from its file, else from its WAV in native memory (kept while the game runs).</summary>
+    Music? Load(AudioClip clip, MusicSource source)
     {
-        var clip = source.Clip!;
-        if (streams.TryGetValue(source, out var s))
+        Music stream;
+        if (source.File is { } file) stream = Raylib.LoadMusicStream(file);
+        else
         {
-            if (s.clip == clip) return s.stream;
-            Release(source);
+            if (!wavs.TryGetValue(clip, out var wav))
+            {
+                var bytes = source.Wav!;
+                var p = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+                bytes.CopyTo(new Span<byte>(p, bytes.Length));
+                wavs[clip] = wav = ((nint)p, bytes.Length);
+            }
+            stream = Raylib.LoadMusicStreamFromMemory((sbyte*)WavType, (byte*)wav.data, wav.length);
         }
-        var (data, length) = WavOf(clip);
-        var stream = Raylib.LoadMusicStreamFromMemory((sbyte*)WavType, (byte*)data, length);
+        if (!Raylib.IsMusicValid(stream)) return null;
         stream.Looping = true;
-        streams[source] = (stream, clip);
         return stream;
     }
 
@@ -175,26 +226,6 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         }
         sounds[clip] = sound;
         return sound;
-    }
-
-    /// <summary>The clip as a WAV file in native memory, which streams read from for as long as they play.</summary>
-    (nint data, int length) WavOf(AudioClip clip)
-    {
-        if (wavs.TryGetValue(clip, out var wav)) return wav;
-        var pcm = Pcm16(clip);
-        int bytes = pcm.Length * 2, length = 44 + bytes;
-        var p = (byte*)NativeMemory.Alloc((nuint)length);
-        var header = new Span<byte>(p, 44);
-        "RIFF"u8.CopyTo(header); BitConverter.TryWriteBytes(header[4..], 36 + bytes);
-        "WAVE"u8.CopyTo(header[8..]); "fmt "u8.CopyTo(header[12..]);
-        BitConverter.TryWriteBytes(header[16..], 16); BitConverter.TryWriteBytes(header[20..], (short)1);
-        BitConverter.TryWriteBytes(header[22..], (short)1); BitConverter.TryWriteBytes(header[24..], clip.SampleRate);
-        BitConverter.TryWriteBytes(header[28..], clip.SampleRate * 2); BitConverter.TryWriteBytes(header[32..], (short)2);
-        BitConverter.TryWriteBytes(header[34..], (short)16); "data"u8.CopyTo(header[36..]);
-        BitConverter.TryWriteBytes(header[40..], bytes);
-        MemoryMarshal.AsBytes(pcm.AsSpan()).CopyTo(new Span<byte>(p + 44, bytes));
-        wavs[clip] = wav = ((nint)p, length);
-        return wav;
     }
 
     static short[] Pcm16(AudioClip clip)
