@@ -13,13 +13,20 @@ public class UiInputTests
         return go;
     }
 
-    [Fact]
-    public void A_picture_on_top_blocks_the_button_beneath_while_a_button_s_own_icon_does_not()
+    /// <summary>An empty scene with a canvas.</summary>
+    static (Engine engine, Scene scene, GameObject canvas) Stage()
     {
         var engine = TestEngines.Create();
         var scene = engine.NewEmptyScene();
         var canvas = scene.Create("Canvas");
         canvas.Add<Canvas>();
+        return (engine, scene, canvas);
+    }
+
+    [Fact]
+    public void A_picture_on_top_blocks_the_button_beneath_while_a_button_s_own_icon_does_not()
+    {
+        var (engine, scene, canvas) = Stage();
         int clicks = 0, iconClicks = 0;
         var below = Rect(scene, canvas, "Below", new Vector2(300, 300), new Vector2(200, 80));
         below.Add<Clickable>().Bind(() => clicks++);
@@ -42,10 +49,7 @@ public class UiInputTests
     [Fact]
     public void What_lies_off_the_screen_takes_no_touch()
     {
-        var engine = TestEngines.Create();
-        var scene = engine.NewEmptyScene();
-        var canvas = scene.Create("Canvas");
-        canvas.Add<Canvas>();
+        var (engine, scene, canvas) = Stage();
         int clicks = 0;
         // A panel slid away below the screen, its button reaching a little way up onto it.
         var panel = Rect(scene, canvas, "Panel", new Vector2(960, -300), new Vector2(600, 500));
@@ -68,10 +72,7 @@ public class UiInputTests
     [Fact]
     public void A_draggable_control_follows_the_finger_that_came_down_on_it_where_it_shows()
     {
-        var engine = TestEngines.Create();
-        var scene = engine.NewEmptyScene();
-        var canvas = scene.Create("Canvas");
-        canvas.Add<Canvas>();
+        var (engine, scene, canvas) = Stage();
         var slider = Rect(scene, canvas, "Slider", new Vector2(500, 500), new Vector2(300, 48)).Add<Draggable>();
         var cover = Rect(scene, canvas, "Cover", new Vector2(350, 500), new Vector2(100, 100));
         cover.Add<Image>();
