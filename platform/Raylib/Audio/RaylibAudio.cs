@@ -7,10 +7,12 @@ namespace Tumbleworks.Platform.Raylib;
 using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
-/// Sound through raylib. A one-shot source plays through its own alias of its clip's sound (made once per clip), so
-/// sources sharing a clip start and stop independently. A looping source streams its clip and wraps from the last
-/// sample straight to the first, so music loops without a gap. Music plays quieter than effects, and both follow
-/// their engine's music and effects volume from frame to frame. With no sound
+/// Sound through raylib. A one-shot source plays through aliases of its clip's sound (the samples loaded once per
+/// clip), a small pool of them per source (<see cref="VoicePool{TVoice}"/>), so sources sharing a clip start and
+/// stop independently and a source played again while it sounds rings on under the new start. A looping source streams its clip and wraps from the last
+/// sample straight to the first, so music loops without a gap; the stream is made ready on a worker thread
+/// (<see cref="MusicFiles"/>) and starts in the first frame after that, so no frame waits for music. Music plays
+/// quieter than effects, and both follow their engine's music and effects volume from frame to frame. With no sound
 /// device the game stays silent and nothing fails. An effect stopped while it sounds fades out over a few frames
 /// instead of being cut off, which would click.
 /// </summary>
@@ -18,13 +20,16 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
     readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioClip, (nint data, int length)> wavs = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<AudioSource, (Sound voice, AudioClip clip)> voices = new(ReferenceEqualityComparer.Instance);
+    readonly MusicFiles music = new(Resources.Cache);
+    // Looping sources told to play whose music is still being made ready.
+    readonly Dictionary<AudioSource, AudioClip> waiting = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<AudioSource, (VoicePool<Sound> pool, AudioClip clip)> voices = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioSource, (Music stream, AudioClip clip)> streams = new(ReferenceEqualityComparer.Instance);
     readonly List<AudioSource> gone = new();
+    // Streams held by Pause (a pool holds its own voices).
     readonly HashSet<AudioSource> paused = new(ReferenceEqualityComparer.Instance);
-    // Effects stopped while they sound, turning down to silence: a cut in mid-wave clicks.
-    readonly List<(AudioSource source, Sound voice, float level)> fading = new();
-    const float FadeSeconds = 0.06f;
+    // Engines whose sounds are held: music that becomes ready meanwhile waits with them.
+    readonly HashSet<Engine> held = new(ReferenceEqualityComparer.Instance);
 
     public bool Available { get; }
 
@@ -38,47 +43,62 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
     public void Play(AudioSource source)
     {
-        if (!Available || source.Clip == null || source.Clip.Samples.Length == 0) return;
+        if (!Available || source.Clip is not { } clip) return;
         if (source.Loop)
         {
-            var stream = Stream(source);
-            Raylib.StopMusicStream(stream);
-            Raylib.SetMusicVolume(stream, Level(source));
-            Raylib.PlayMusicStream(stream);
+            if (streams.TryGetValue(source, out var s) && s.clip == clip) Restart(source, s.stream);
+            else
+            {
+                Release(source);   // the source was given another clip
+                waiting[source] = clip;
+                music.Prepare(clip);
+            }
             return;
         }
-        var voice = Voice(source);
-        EndFade(source);
-        Raylib.StopSound(voice);
-        Raylib.SetSoundVolume(voice, Level(source));
-        Raylib.PlaySound(voice);
+        if (clip.Samples.Length == 0) return;
+        Voices(source).Play(Level(source));
     }
 
     public void Stop(AudioSource source)
     {
-        if (voices.TryGetValue(source, out var v) && Available && Raylib.IsSoundPlaying(v.voice))
-        {
-            EndFade(source);
-            fading.Add((source, v.voice, Level(source)));
-        }
+        if (voices.TryGetValue(source, out var v)) v.pool.Stop();
         if (streams.TryGetValue(source, out var s)) Raylib.StopMusicStream(s.stream);
+        waiting.Remove(source);
+    }
+
+    static void Restart(AudioSource source, Music stream)
+    {
+        Raylib.StopMusicStream(stream);
+        Raylib.SetMusicVolume(stream, Level(source));
+        Raylib.PlayMusicStream(stream);
+    }
+
+    /// <summary>Starts the streams whose music has become ready, for the sources that still play.</summary>
+    void StartReady()
+    {
+        gone.Clear();
+        foreach (var (source, clip) in waiting)
+        {
+            var task = music.Prepare(clip);
+            if (!task.IsCompleted) continue;
+            gone.Add(source);
+            if (!task.IsCompletedSuccessfully || source.IsDestroyed || !source.IsPlaying || source.Clip != clip) continue;
+            var stream = Load(clip, task.Result);
+            if (stream is not { } loaded) continue;
+            streams[source] = (loaded, clip);
+            Restart(source, loaded);
+            if (held.Contains(source.Engine)) { Raylib.PauseMusicStream(loaded); paused.Add(source); }
+        }
+        foreach (var source in gone) waiting.Remove(source);
     }
 
     /// <summary>Once per frame: feeds the looping streams and follows their volume, and turns fading effects down.</summary>
     public void Update()
     {
         if (!Available) return;
-        float step = Math.Max(Raylib.GetFrameTime(), 0.001f) / FadeSeconds;
-        for (int i = fading.Count - 1; i >= 0; i--)
-        {
-            var (source, voice, level) = fading[i];
-            level -= step;
-            if (level <= 0) { Raylib.StopSound(voice); fading.RemoveAt(i); continue; }
-            Raylib.SetSoundVolume(voice, level);
-            fading[i] = (source, voice, level);
-        }
-        foreach (var (source, (voice, _)) in voices)
-            if (!source.IsDestroyed && !IsFading(source) && Raylib.IsSoundPlaying(voice)) Raylib.SetSoundVolume(voice, Level(source));
+        if (waiting.Count > 0) StartReady();
+        float seconds = Raylib.GetFrameTime();
+        foreach (var (source, (pool, _)) in voices) pool.Update(seconds, source.IsDestroyed ? null : Level(source));
         foreach (var (source, (stream, _)) in streams)
         {
             if (source.IsDestroyed || !Raylib.IsMusicStreamPlaying(stream)) continue;
@@ -93,25 +113,14 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         gone.Clear();
         foreach (var s in voices.Keys) if (s.IsDestroyed) gone.Add(s);
         foreach (var s in streams.Keys) if (s.IsDestroyed && !voices.ContainsKey(s)) gone.Add(s);
-        foreach (var s in gone) Release(s);
-    }
-
-    bool IsFading(AudioSource s)
-    {
-        foreach (var f in fading) if (f.source == s) return true;
-        return false;
-    }
-
-    void EndFade(AudioSource s)
-    {
-        for (int i = fading.Count - 1; i >= 0; i--) if (fading[i].source == s) fading.RemoveAt(i);
+        foreach (var s in waiting.Keys) if (s.IsDestroyed) gone.Add(s);
+        foreach (var s in gone) { Release(s); waiting.Remove(s); }
     }
 
     void Release(AudioSource s)
     {
-        EndFade(s);
         paused.Remove(s);
-        if (voices.Remove(s, out var v)) { Raylib.StopSound(v.voice); Raylib.UnloadSoundAlias(v.voice); }
+        if (voices.Remove(s, out var v)) v.pool.Clear();
         if (streams.Remove(s, out var m)) { Raylib.StopMusicStream(m.stream); Raylib.UnloadMusicStream(m.stream); }
     }
 
@@ -128,8 +137,9 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     public void Pause(Engine engine)
     {
         if (!Available) return;
-        foreach (var (source, (voice, _)) in voices)
-            if (Owned(source, engine) && Raylib.IsSoundPlaying(voice)) { Raylib.PauseSound(voice); paused.Add(source); }
+        held.Add(engine);
+        foreach (var (source, (pool, _)) in voices)
+            if (Owned(source, engine)) pool.Pause();
         foreach (var (source, (stream, _)) in streams)
             if (Owned(source, engine) && Raylib.IsMusicStreamPlaying(stream)) { Raylib.PauseMusicStream(stream); paused.Add(source); }
     }
@@ -138,42 +148,68 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     public void Resume(Engine engine)
     {
         if (!Available) return;
+        held.Remove(engine);
         foreach (var source in paused)
         {
             if (!Owned(source, engine)) continue;
-            if (voices.TryGetValue(source, out var v)) Raylib.ResumeSound(v.voice);
             if (streams.TryGetValue(source, out var s)) Raylib.ResumeMusicStream(s.stream);
         }
         paused.RemoveWhere(source => source.IsDestroyed || Owned(source, engine));
+        foreach (var (source, (pool, _)) in voices)
+            if (Owned(source, engine)) pool.Resume();
     }
 
     static bool Owned(AudioSource source, Engine engine) => !source.IsDestroyed && source.Engine == engine;
 
-    Sound Voice(AudioSource source)
+    VoicePool<Sound> Voices(AudioSource source)
     {
         var clip = source.Clip!;
         if (voices.TryGetValue(source, out var v))
         {
-            if (v.clip == clip) return v.voice;
+            if (v.clip == clip) return v.pool;
             Release(source);   // the source was given another clip
         }
-        var voice = Raylib.LoadSoundAlias(SoundOf(clip));
-        voices[source] = (voice, clip);
-        return voice;
+        var pool = new VoicePool<Sound>(new Aliases(SoundOf(clip)));
+        voices[source] = (pool, clip);
+        return pool;
     }
 
-    Music Stream(AudioSource source)
+    /// <summary>Voices of one loaded sound: raylib's aliases, which play its samples without copying them.</summary>
+    sealed class Aliases(Sound sound) : IVoices<Sound>
     {
-        var clip = source.Clip!;
-        if (streams.TryGetValue(source, out var s))
+        public Sound Make() => Raylib.LoadSoundAlias(sound);
+        public void Start(Sound voice, float level)
         {
-            if (s.clip == clip) return s.stream;
-            Release(source);
+            Raylib.StopSound(voice);
+            Raylib.SetSoundVolume(voice, level);
+            Raylib.PlaySound(voice);
         }
-        var (data, length) = WavOf(clip);
-        var stream = Raylib.LoadMusicStreamFromMemory((sbyte*)WavType, (byte*)data, length);
+        public void SetLevel(Sound voice, float level) => Raylib.SetSoundVolume(voice, level);
+        public bool IsPlaying(Sound voice) => Raylib.IsSoundPlaying(voice);
+        public void Stop(Sound voice) => Raylib.StopSound(voice);
+        public void Pause(Sound voice) => Raylib.PauseSound(voice);
+        public void Resume(Sound voice) => Raylib.ResumeSound(voice);
+        public void Unload(Sound voice) => Raylib.UnloadSoundAlias(voice);
+    }
+
+    /// <summary>A looping stream of the clip's music: from its file, else from its WAV in native memory (kept while the game runs).</summary>
+    Music? Load(AudioClip clip, MusicSource source)
+    {
+        Music stream;
+        if (source.File is { } file) stream = Raylib.LoadMusicStream(file);
+        else
+        {
+            if (!wavs.TryGetValue(clip, out var wav))
+            {
+                var bytes = source.Wav!;
+                var p = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+                bytes.CopyTo(new Span<byte>(p, bytes.Length));
+                wavs[clip] = wav = ((nint)p, bytes.Length);
+            }
+            stream = Raylib.LoadMusicStreamFromMemory((sbyte*)WavType, (byte*)wav.data, wav.length);
+        }
+        if (!Raylib.IsMusicValid(stream)) return null;
         stream.Looping = true;
-        streams[source] = (stream, clip);
         return stream;
     }
 
@@ -190,26 +226,6 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         }
         sounds[clip] = sound;
         return sound;
-    }
-
-    /// <summary>The clip as a WAV file in native memory, which streams read from for as long as they play.</summary>
-    (nint data, int length) WavOf(AudioClip clip)
-    {
-        if (wavs.TryGetValue(clip, out var wav)) return wav;
-        var pcm = Pcm16(clip);
-        int bytes = pcm.Length * 2, length = 44 + bytes;
-        var p = (byte*)NativeMemory.Alloc((nuint)length);
-        var header = new Span<byte>(p, 44);
-        "RIFF"u8.CopyTo(header); BitConverter.TryWriteBytes(header[4..], 36 + bytes);
-        "WAVE"u8.CopyTo(header[8..]); "fmt "u8.CopyTo(header[12..]);
-        BitConverter.TryWriteBytes(header[16..], 16); BitConverter.TryWriteBytes(header[20..], (short)1);
-        BitConverter.TryWriteBytes(header[22..], (short)1); BitConverter.TryWriteBytes(header[24..], clip.SampleRate);
-        BitConverter.TryWriteBytes(header[28..], clip.SampleRate * 2); BitConverter.TryWriteBytes(header[32..], (short)2);
-        BitConverter.TryWriteBytes(header[34..], (short)16); "data"u8.CopyTo(header[36..]);
-        BitConverter.TryWriteBytes(header[40..], bytes);
-        MemoryMarshal.AsBytes(pcm.AsSpan()).CopyTo(new Span<byte>(p + 44, bytes));
-        wavs[clip] = wav = ((nint)p, length);
-        return wav;
     }
 
     static short[] Pcm16(AudioClip clip)

@@ -55,9 +55,12 @@ sealed unsafe class LitShader : IDisposable
         uniform vec3 ambient;
         uniform vec4 surface;   // gloss, metal, unlit, bands
         uniform vec3 emission;
+        uniform sampler2D texture1;   // the depth of the kept scenery picture, which this part of the world goes on over
+        uniform int behindScenery;
         out vec4 finalColor;
         void main()
         {
+            if (behindScenery == 1 && gl_FragCoord.z > texelFetch(texture1, ivec2(gl_FragCoord.xy), 0).r) discard;
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             if (surface.w > 0.5)
             {
@@ -108,7 +111,7 @@ sealed unsafe class LitShader : IDisposable
         """;
 
     public readonly Shader Shader;
-    readonly int viewPos, keyDir, keyColor, fillDir, fillColor, ambient, surface, emission;
+    readonly int viewPos, keyDir, keyColor, fillDir, fillColor, ambient, surface, emission, behindScenery;
 
     public LitShader()
     {
@@ -116,7 +119,7 @@ sealed unsafe class LitShader : IDisposable
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the 3D shader did not compile");
         viewPos = Loc("viewPos"); keyDir = Loc("keyDir"); keyColor = Loc("keyColor");
         fillDir = Loc("fillDir"); fillColor = Loc("fillColor"); ambient = Loc("ambient");
-        surface = Loc("surface"); emission = Loc("emission");
+        surface = Loc("surface"); emission = Loc("emission"); behindScenery = Loc("behindScenery");
     }
 
     int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
@@ -127,6 +130,16 @@ sealed unsafe class LitShader : IDisposable
         Set(keyDir, lights.KeyDirection); Set(keyColor, lights.KeyColor);
         Set(fillDir, lights.FillDirection); Set(fillColor, lights.FillColor);
         Set(ambient, lights.Ambient);
+    }
+
+    /// <summary>
+    /// Whether the pixels drawn next hide where the kept scenery's depth (bound as the material's second map) lies
+    /// nearer: the scenery is then a picture in the window, not depth in its depth buffer.
+    /// </summary>
+    public void SetBehindScenery(bool on)
+    {
+        int v = on ? 1 : 0;
+        Raylib.SetShaderValue(Shader, behindScenery, &v, ShaderUniformDataType.Int);
     }
 
     public void SetSurface(Render.Material m)
@@ -142,7 +155,7 @@ sealed unsafe class LitShader : IDisposable
 }
 
 /// <summary>The lights of a frame: the scene's own <see cref="Light"/> components, else a default studio set.</summary>
-struct SceneLights
+record struct SceneLights
 {
     public Vector3 KeyDirection, KeyColor, FillDirection, FillColor, Ambient;
 

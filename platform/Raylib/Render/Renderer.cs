@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Tumbleworks.Platform.Raylib;
@@ -9,48 +8,165 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// Draws one frame of an engine into the window: the logical screen letterboxed into the window, canvases marked
 /// "behind 3D", the 3D world, the other canvases by sort order, and the rewarded-video placeholder over everything.
+/// <para>
+/// The software rasteriser pays for every pixel of every pass, so what did not change is not drawn again. The scenery
+/// (the canvases behind the 3D world, the static batches and the meshes that hold still) is kept as a picture with its
+/// depth, and only what moves goes on over it; where a still mesh starts to move or a moving one comes to rest, only
+/// that part of the picture is drawn again. When nothing of the 3D world moves (the menus) the whole frame is kept.
+/// A change of the whole is drawn straight into the window while it lasts, and kept again once it has held for a frame.
+/// </para>
 /// </summary>
 public sealed class Renderer : IDisposable
 {
+    enum Kept { Nothing, Scenery, Frame }
+
     readonly FrameContents frame = new();
     readonly GpuTextures textures = new();
-    readonly WorldRenderer world;
+    readonly StaticBatches batches = new();
+    WorldRenderer? world;   // made with the first camera: the menus need none of its shaders
     readonly Fonts fonts;
     readonly TextDrawer text;
     readonly UiRenderer ui;
+    readonly UiDrawList behind = new(), front = new();
+    readonly LayerCache cache = new();
+    readonly ScreenBounds bounds = new();
+    readonly KeptScenery keptScenery = new();
+    readonly PictureUploads uploads = new();
     static readonly Color4 NoCamera = new(0.1f, 0.12f, 0.16f);
+    SceneryKey lastScenery;
+    Kept kept;
+
+    /// <summary>What the scenery is drawn from besides its lists: while none of it changes, its kept picture stays right.</summary>
+    readonly record struct SceneryKey(int RenderWidth, int RenderHeight, Letterbox Box, View View, Color4 Background, int Batches);
+
+    /// <summary>What the renderer holds on the GPU (in the process's memory with a software rasteriser).</summary>
+    public GpuMemory Memory => new(textures.Bytes / Mega, (world?.MeshBytes ?? 0) / Mega, batches.Bytes / Mega, cache.Bytes / Mega, fonts.Bytes / Mega);
+
+    const double Mega = 1024 * 1024;
+
+    /// <summary>
+    /// Keeps what holds still as a picture (the default). Off, every frame draws everything afresh through the same
+    /// passes: the way for what changes the whole picture each frame (shadows of moving marbles, say).
+    /// </summary>
+    public bool KeepStill { get; set; } = true;
+
+    /// <summary>Counts of what the frames drew, for the drawing benchmark.</summary>
+    public RenderCounts Counts => counts;
+    RenderCounts counts;
 
     /// <summary>Needs the window; the fonts may be prepared before it opens (<see cref="Fonts.Prepare"/>).</summary>
     internal Renderer(Fonts.Prepared fonts)
     {
         this.fonts = new Fonts(fonts);
-        world = new WorldRenderer(textures);
         text = new TextDrawer(this.fonts);
         ui = new UiRenderer(textures, text);
     }
+
+    WorldRenderer World => world ??= new WorldRenderer(textures);
 
     public void Draw(Engine engine, Letterbox box)
     {
         int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
         var scene = engine.Scene;
-        if (scene != null) frame.Gather(scene);
+        uploads.Frame(scene, textures);
+        batches.Update(scene);
+        if (scene != null) frame.Gather(scene, batches);
         else frame.Clear();
-        // The whole window takes the camera's background (one pass); the bars are painted over at the end.
-        Raylib.ClearBackground(TextDrawer.ToColor((frame.Camera?.Background ?? NoCamera).WithAlpha(1)));
+        if (frame.Camera is { } camera) bounds.Set(camera, box);
 
-        ui.Begin(box);
+        ui.Record(behind, box.LogicalWidth, box.LogicalHeight);
         foreach (var c in frame.Canvases) if (c.Behind3D) ui.DrawCanvas(c);
-        ui.End();
-
-        world.Draw(frame, box, renderHeight);
-
-        ui.Begin(box);
+        ui.Record(front, box.LogicalWidth, box.LogicalHeight);
         foreach (var c in frame.Canvases) if (!c.Behind3D) ui.DrawCanvas(c);
         if (engine.Ads.Showing != null)
             AdOverlay.Draw(ui, box.LogicalWidth, box.LogicalHeight, engine.Ads.Remaining, engine.Ads.PlaceholderSeconds);
-        ui.End();
+
+        var scenery = new SceneryKey(renderWidth, renderHeight, box, WorldRenderer.ViewOf(frame),
+            frame.Camera?.Background ?? NoCamera, batches.Version);
+        bool moving = frame.MovingWorld;
+        bool changed = scenery != lastScenery || behind.Changed || !KeepStill;
+        lastScenery = scenery;
+        if (changed) kept = Kept.Nothing;
+
+        counts.Frames++;
+        if (moving) DrawKeptScenery(box, renderWidth, renderHeight, changed);
+        else DrawKeptFrame(box, renderWidth, renderHeight, changed || frame.StillChanged || batches.Evicted.Count > 0 || front.Changed);
+
+        if (moving && World.Begin(frame, box, renderHeight))
+        {
+            World.DrawMoving(frame, kept == Kept.Scenery ? cache.Depth : null);
+            WorldRenderer.End(box, renderHeight);
+            counts.MovingMeshes += frame.Meshes.Count;
+        }
+        if (kept != Kept.Frame) ui.Execute(front, box);
 
         DrawBars(box, renderWidth, renderHeight);
+    }
+
+    /// <summary>
+    /// The scenery, from its kept picture with its depth: the part of it that changed is drawn again into the picture
+    /// first. A change of the whole (the camera, the window, the background) draws it straight into the window for that
+    /// frame, and keeps it whole again in the next.
+    /// </summary>
+    void DrawKeptScenery(Letterbox box, int renderWidth, int renderHeight, bool changed)
+    {
+        if (kept == Kept.Scenery)
+        {
+            var stale = keptScenery.Stale(frame, batches, bounds);
+            if (!stale.IsEmpty)
+            {
+                keptScenery.Select(frame, stale);
+                cache.Begin(renderWidth, renderHeight, depth: true);
+                DrawScenery(box, renderHeight, keptScenery.Meshes, keptScenery.Lines, stale);
+                LayerCache.End();
+                counts.Patched++;
+            }
+        }
+        else if (!changed)
+        {
+            cache.Begin(renderWidth, renderHeight, depth: true);
+            DrawScenery(box, renderHeight, frame.Still, frame.StillLines, null);
+            LayerCache.End();
+            keptScenery.Reset(frame, bounds);
+            kept = Kept.Scenery;
+            counts.Kept++;
+        }
+        if (kept == Kept.Scenery) cache.Present(clearDepth: true);
+        else { DrawScenery(box, renderHeight, frame.Still, frame.StillLines, null); counts.SceneryDrawn++; }
+    }
+
+    /// <summary>The whole frame, from its kept picture while nothing in it changes; drawn afresh while it does.</summary>
+    void DrawKeptFrame(Letterbox box, int renderWidth, int renderHeight, bool changed)
+    {
+        if (changed) kept = Kept.Nothing;
+        else if (kept != Kept.Frame)
+        {
+            cache.Begin(renderWidth, renderHeight, depth: false);
+            DrawScenery(box, renderHeight, frame.Still, frame.StillLines, null);
+            ui.Execute(front, box);
+            LayerCache.End();
+            kept = Kept.Frame;
+            counts.Kept++;
+        }
+        if (kept == Kept.Frame) cache.Present(clearDepth: false);
+        else { DrawScenery(box, renderHeight, frame.Still, frame.StillLines, null); counts.SceneryDrawn++; }
+    }
+
+    /// <summary>
+    /// The camera's background, the canvases behind the 3D world and what holds still: over the whole window, or only
+    /// inside <paramref name="within"/>.
+    /// </summary>
+    void DrawScenery(Letterbox box, int renderHeight, List<MeshRenderer> still, List<LineRenderer> lines, PixelRect? within)
+    {
+        if (within is { } w) Raylib.BeginScissorMode(w.X0, w.Y0, w.Width, w.Height);
+        Raylib.ClearBackground(TextDrawer.ToColor((frame.Camera?.Background ?? NoCamera).WithAlpha(1)));
+        ui.Execute(behind, box, within);
+        if (frame.Camera != null && World.Begin(frame, box, renderHeight))
+        {
+            World.DrawStill(batches, still, lines, within, bounds);
+            WorldRenderer.End(box, renderHeight);
+        }
+        if (within != null) Raylib.EndScissorMode();
     }
 
     /// <summary>Covers whatever a layout drew outside the logical screen.</summary>
@@ -66,9 +182,27 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        cache.Dispose();
+        batches.Dispose();
         text.Dispose();
         fonts.Dispose();
-        world.Dispose();
+        world?.Dispose();
         textures.Dispose();
     }
+}
+
+/// <summary>Megabytes a renderer holds: pictures, meshes drawn one by one, static batches, the kept picture, the fonts' atlases.</summary>
+public readonly record struct GpuMemory(double TexturesMB, double MeshesMB, double BatchesMB, double KeptMB, double FontsMB);
+
+/// <summary>What a renderer drew since it was made: frames, and the moving meshes they drew.</summary>
+public struct RenderCounts
+{
+    public long Frames { get; set; }
+    /// <summary>Frames that drew the scenery straight into the window.</summary>
+    public long SceneryDrawn { get; set; }
+    /// <summary>Pictures kept whole.</summary>
+    public long Kept { get; set; }
+    /// <summary>Kept pictures drawn again in part.</summary>
+    public long Patched { get; set; }
+    public long MovingMeshes { get; set; }
 }
