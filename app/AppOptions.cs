@@ -14,10 +14,12 @@ sealed class AppOptions
     public int Width = 1920, Height = 1080;
     public int MaxFps;
     public double? BenchSeconds;
+    public string? ContactSheetFolder;
 
     public const string Usage =
         "usage: Tumbleworks [--scene NAME | --level N] [--solution FILE] [--screenshot FILE [--after SECONDS]]\n" +
-        "                   [--width W --height H] [--data-dir DIR] [--max-fps N] [--bench-drawing SECONDS]";
+        "                   [--width W --height H] [--data-dir DIR] [--max-fps N] [--bench-drawing SECONDS]\n" +
+        "                   [--contact-sheet FOLDER]";
 
     /// <summary>Reads the flags; throws <see cref="ArgumentException"/> with a one-line reason.</summary>
     public static AppOptions Parse(string[] args)
@@ -39,6 +41,7 @@ sealed class AppOptions
                 case "--height": o.Height = Int(flag, Value(), 64); break;
                 case "--max-fps": o.MaxFps = Int(flag, Value(), 1); break;
                 case "--bench-drawing": o.BenchSeconds = Number(flag, Value()); break;
+                case "--contact-sheet": o.ContactSheetFolder = Value(); break;
                 case "--help" or "-h": throw new ArgumentException("");
                 default: throw new ArgumentException($"unknown flag {flag}");
             }

@@ -43,7 +43,8 @@ try
     host.ScreenshotSaved += path => Console.WriteLine($"screenshot: {path}");
     if (options.SolutionFile != null) host.InputSource = RecordedSolution.Open(options.SolutionFile);
 
-    if (options.BenchSeconds is { } seconds)
+    if (options.ContactSheetFolder != null) ContactSheet.Write(host, options, options.ContactSheetFolder);
+    else if (options.BenchSeconds is { } seconds)
     {
         var cost = host.MeasureDrawing(engine, Math.Max(1, seconds));
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,

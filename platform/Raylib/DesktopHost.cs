@@ -207,6 +207,27 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>
+    /// Draws the engine's current frame (without running one) and returns the window's picture: for tools that
+    /// step an engine themselves and collect pictures, such as a contact sheet of every level.
+    /// </summary>
+    public unsafe Platform.Texture Snapshot(Engine engine)
+    {
+        Prepare(engine);
+        Letterbox = Letterbox.Fit(options.Width, options.Height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.BeginDrawing();
+        renderer.Draw(engine, Letterbox);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var pixels = new byte[image.Width * image.Height * 4];
+        new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+        var picture = new Platform.Texture("snapshot", image.Width, image.Height, pixels);
+        Raylib.UnloadImage(image);
+        return picture;
+    }
+
     void SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
