@@ -9,7 +9,8 @@ namespace Tumbleworks.App;
 /// Renders every level in the window at three moments of its recorded solution (its start with the card up, the
 /// middle of play, the result) and the menu, and writes each picture full size plus contact sheets of small tiles
 /// into a folder: a way to look at the whole game at one screen size in one go. Each level runs in an engine and
-/// store of its own, frame for frame as the headless tool plays it; only the captured frames are drawn.
+/// store of its own, frame for frame as the headless tool plays it; only the captured frames are drawn. With
+/// --level N only that level.
 /// </summary>
 static class ContactSheet
 {
@@ -20,7 +21,9 @@ static class ContactSheet
     {
         Directory.CreateDirectory(folder);
         var tiles = new List<(string label, Texture picture)>();
-        for (int level = 1; level <= LevelTable.LastLevel; level++)
+        // --level N limits the sheet to that level (and leaves the menu out).
+        int first = options.Level ?? 1, last = options.Level ?? LevelTable.LastLevel;
+        for (int level = first; level <= last; level++)
         {
             foreach (var (moment, picture) in Level(host, options, level))
             {
@@ -30,11 +33,12 @@ static class ContactSheet
             }
             Console.WriteLine($"contact sheet: level {level}");
         }
-        foreach (var (moment, picture) in Menus(host, options))
-        {
-            PngFile.Write(picture, Path.Combine(folder, "menu-" + moment + ".png"));
-            tiles.Add(("menu " + moment, picture));
-        }
+        if (options.Level == null)
+            foreach (var (moment, picture) in Menus(host, options))
+            {
+                PngFile.Write(picture, Path.Combine(folder, "menu-" + moment + ".png"));
+                tiles.Add(("menu " + moment, picture));
+            }
         int perSheet = Columns * Rows;
         for (int s = 0; s * perSheet < tiles.Count; s++)
         {

@@ -75,7 +75,7 @@ static class ComponentPictures
         t.Add("Cube", "Dark", V(0, 0.55f, -0.1f), null, V(0.5f, 0.05f, 0.1f));
         t.Add("Cylinder", "Steel", V(0, 0.36f), null, V(0.02f, 0.38f, 0.02f));
         t.Add("Bell", "Brass", V(0, 0.17f));
-        t.Add("BellBob", "Brass", V(0.02f, -0.09f), null, V(0.07f));
+        t.Add("BellBob", "Bronze", V(0.02f, -0.09f), null, V(0.07f));
         t.Marble(5, V(-0.22f, -0.2f));
         t.Arrow(Go, V(-0.8f, -0.05f, 0.2f), V(-0.4f, -0.05f, 0.2f));
         t.Arrow(Back, V(-0.35f, 0.1f, 0.2f), V(-0.75f, 0.2f, 0.2f));
@@ -198,11 +198,14 @@ static class ComponentPictures
         return t;
     }
 
-    static void Gate(Tableau t, Vector3 at, Material cubes)
+    /// <summary>A teleporter gate as the levels show it, its frame in the given paint.</summary>
+    static void Gate(Tableau t, Vector3 at, Material frame)
     {
-        t.Add("Teleporter", "Steel", at);
-        foreach (var (y, z) in new[] { (0.2f, 0.16f), (0.2f, -0.16f), (-0.2f, 0.16f), (-0.2f, -0.16f) })
-            t.Add("Cube", cubes, at + V(0, y, z), null, V(0.08f));
+        t.Add("Portal", "Portal", at);
+        t.Add("TeleporterRing", frame, at);
+        t.Add("TeleporterArch", frame, at);
+        t.Add("TeleporterPost", frame, at + V(-0.21f, 0));
+        t.Add("TeleporterPost", frame, at + V(0.21f, 0));
     }
 
     static Tableau BlackTube()
@@ -214,10 +217,18 @@ static class ComponentPictures
             for (int i = 0; i < 3; i++)
             {
                 float y = -0.2f + i * 0.3f;
-                var body = side == 1 ? new Material("Black") { Color = Rgb(16, 16, 20), Gloss = 0.7f } : Tableau.Look("Glass");
                 if (side == 0 && i < 2) t.Marble(i == 0 ? 2 : 3, V(x, y + 0.1f));
-                t.Add("TubeGlass", body, V(x, y + 0.135f), null, V(0.26f, 0.27f, 0.26f));
-                if (side == 0) t.Add("TubeLid", "Dark", V(x, y - 0.015f), null, V(0.34f, 0.03f, 0.3f));
+                var size = V(0.26f, 0.27f, 0.26f);
+                if (side == 0)
+                {
+                    t.Add("TubeGlass", "Glass", V(x, y + 0.135f), null, size);
+                    t.Add("TubeLid", "Dark", V(x, y - 0.015f), null, V(0.34f, 0.03f, 0.3f));
+                }
+                else
+                {
+                    t.Add("BlackTube", new Material("Black") { Color = Color4.Black, Gloss = 0.55f }, V(x, y + 0.135f), null, size);
+                    t.Add("TubeRims", "Steel", V(x, y + 0.135f), null, size);
+                }
             }
         }
         return t;
