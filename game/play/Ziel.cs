@@ -36,6 +36,7 @@ public sealed class Ziel : Component
     public const float BounceSpeed = 2.5f;
 
     readonly List<GameObject> ballScratch = new();
+    readonly List<Ziel> slotScratch = new();
 
     protected override void Start()
     {
@@ -46,9 +47,7 @@ public sealed class Ziel : Component
         index = a % 10;
         ziele += 1;
         if (rows[row] < index) rows[row] = index;
-        // The cup shows the colour the slot takes.
-        var cup = GameObject.FindChild("Farbe")?.Get<MeshRenderer>();
-        if (cup != null && art >= 1 && art <= 8 && Resources.Load<Material>(Strip.MaterialPaths[art]) is { } look) cup.Material = look;
+        GoalLooks.Start(this);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -102,6 +101,7 @@ public sealed class Ziel : Component
         marble.Position = new Vector3(GameObject.Position.X, p.Y, p.Z);
         k.row = row;
         k.index = index;
+        GoalLooks.Seated(this, slotScratch);
 
         var balls = new int[8];
         int filled = 0, inRow = 0;
