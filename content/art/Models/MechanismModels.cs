@@ -14,6 +14,7 @@ static class MechanismModels
     public static void Register()
     {
         Resources.Register("Meshes/Button", Bezel);
+        Resources.Register("Meshes/CablePlug", CablePlug);
         Resources.Register("Meshes/ButtonCap", Cap);
         Resources.Register("Meshes/TubeLid", Lid);
         Resources.Register("Meshes/TubeGlass", TubeGlass);
@@ -45,6 +46,20 @@ static class MechanismModels
         var b = new MeshBuilder();
         b.Lathe(Vector3.Zero, new Vector2[] { new(0.36f, 0.5f), new(0.42f, 0.5f), new(0.5f, 0.2f), new(0.5f, -0.5f) }, 28);
         return b.Build("Button");
+    }
+
+    /// <summary>
+    /// A cable's plug, facing the viewer round its origin (where the cable ends): a dark body with a brass collar
+    /// (vertex colours on a white material).
+    /// </summary>
+    static Mesh CablePlug()
+    {
+        var b = new MeshBuilder();
+        b.Color(Rgb(38, 40, 46));
+        b.Cylinder(Vector3.Zero, 0.022f, 0.05f, 14, TurnX(90));
+        b.Color(Rgb(200, 160, 70));
+        b.Torus(Vector3.Zero, 0.022f, 0.007f, 14, 6, transform: At(0, 0, 0.025f));
+        return b.Build("CablePlug");
     }
 
     /// <summary>

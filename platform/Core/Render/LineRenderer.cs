@@ -13,6 +13,11 @@ public sealed class LineRenderer : Component
     [ContentRange(0, 100)]
     public float Width { get; set; } = 0.02f;
     public bool Enabled { get; set; } = true;
+    /// <summary>
+    /// Where the line is drawn relative to its points (world units): a cable drawn a little behind the track it
+    /// belongs to, so that the track and the marbles stay in front of it. Its points stay as they are.
+    /// </summary>
+    public Vector3 Offset { get; set; }
 
     public int PositionCount
     {
