@@ -93,7 +93,7 @@ static class ComponentPictures
         t.Marble(3, V(0.6f, -0.1f));
         t.Arrow(Go, V(-0.42f, 0.05f, 0.2f), V(-0.22f, 0.05f, 0.2f));
         t.Arrow(Go, V(0.24f, 0.05f, 0.2f), V(0.44f, 0.05f, 0.2f));
-        Button(t, V(0.55f, -0.55f));
+        Button(t, V(0.55f, -0.48f));
         return t;
     }
 
@@ -125,7 +125,7 @@ static class ComponentPictures
 
     static Tableau YellowSwitch()
     {
-        var y = new Tableau();
+        var y = new Tableau { View = Tableau.Look(V(0, 0, 0), 2.6f) };
         y.Track(V(-0.75f, 0.3f), 0.9f, -10);
         y.Add("Switch", "YellowPaint", V(0, 0.12f), V(0, 0, -14));
         y.Track(V(0.72f, -0.1f), 0.8f, -6);
@@ -186,7 +186,7 @@ static class ComponentPictures
 
     static Tableau Teleporter()
     {
-        var t = new Tableau();
+        var t = new Tableau { View = Tableau.Look(V(0, 0.12f, 0), 2.9f) };
         t.Track(V(-0.55f, -0.35f), 0.9f);
         t.Track(V(0.55f, 0.05f), 0.9f);
         var yellow = Tableau.Look("YellowPaint"); var red = Tableau.Look("RedPaint");
@@ -255,7 +255,8 @@ static class ComponentPictures
 
     static Tableau Wormhole()
     {
-        var t = new Tableau { View = Tableau.Look(V(0, 0, 0), 2.0f) };
+        // far enough back that both arrows, the lower one too, fit on the card
+        var t = new Tableau { View = Tableau.Look(V(0, -0.08f, 0), 2.6f) };
         foreach (var (x, kind) in new[] { (-0.4f, 2), (0.4f, 4) })
         {
             t.Marble(kind, V(x, -0.05f));
