@@ -291,7 +291,7 @@ public sealed partial class Controls : Component
         return false;
     }
 
-    /// <summary>The result panel has arrived: clear the class-wide tables and, after a win, store the next level.</summary>
+    /// <summary>The result panel has arrived: clear the class-wide tables, after a win store the next level, and show the balance.</summary>
     void ResultArrived()
     {
         ClassTables.Clear();
@@ -304,7 +304,9 @@ public sealed partial class Controls : Component
             Scene.PlaySound("AudioApplaus");
             hauptmusi?.Get<AudioSource>()?.Stop();
         }
+        // The balance label shows the new balance as the result panel announces the reward.
         coins = getCoins();
+        SetText(cointext, coins);
     }
 
     // ---- placing ----------------------------------------------------------------------------
