@@ -10,19 +10,19 @@ namespace Tumbleworks.App;
 /// middle of play, the result) and the menu, and writes each picture full size plus contact sheets of small tiles
 /// into a folder: a way to look at the whole game at one screen size in one go. Each level runs in an engine and
 /// store of its own, frame for frame as the headless tool plays it; only the captured frames are drawn. With
-/// --level N only that level.
+/// --level N only that level, with --scene Main only the menu.
 /// </summary>
 static class ContactSheet
 {
     const int Columns = 3, Rows = 4, TileWidth = 640;
     const float FrameTime = 1f / 60;
 
-    public static void Write(DesktopHost host, AppOptions options, string folder)
+    public static void Write(DesktopHost host, AppOptions options, string folder, ILevelPictures? pictures)
     {
         Directory.CreateDirectory(folder);
         var tiles = new List<(string label, Texture picture)>();
-        // --level N limits the sheet to that level (and leaves the menu out).
-        int first = options.Level ?? 1, last = options.Level ?? LevelTable.LastLevel;
+        // --level N limits the sheet to that level (and leaves the menu out); --scene Main to the menu.
+        int first = options.Level ?? 1, last = options.Scene != null ? 0 : options.Level ?? LevelTable.LastLevel;
         for (int level = first; level <= last; level++)
         {
             foreach (var (moment, picture) in Level(host, options, level))
@@ -34,7 +34,7 @@ static class ContactSheet
             Console.WriteLine($"contact sheet: level {level}");
         }
         if (options.Level == null)
-            foreach (var (moment, picture) in Menus(host, options))
+            foreach (var (moment, picture) in Menus(host, options, pictures))
             {
                 PngFile.Write(picture, Path.Combine(folder, "menu-" + moment + ".png"));
                 tiles.Add(("menu " + moment, picture));
@@ -76,21 +76,31 @@ static class ContactSheet
         engine.NewEmptyScene();
     }
 
-    static IEnumerable<(string moment, Texture picture)> Menus(DesktopHost host, AppOptions options)
+    static IEnumerable<(string moment, Texture picture)> Menus(DesktopHost host, AppOptions options, ILevelPictures? pictures)
     {
         var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), options.Width, options.Height);
+        if (pictures != null) engine.Provide(pictures);
         engine.LoadSceneNow(StartScene.Menu);
         Run(engine, null, 30);
         yield return ("new", host.Snapshot(engine));
         // Levels won at different costs: three, two and one star.
-        for (int level = 1; level <= 30; level++)
+        for (int level = 1; level <= 10; level++)
         {
             int par = LevelTable.levelkugeln[level];
             int paid = (level % 3) switch { 0 => par, 1 => par + par / 3, _ => par * 2 };
             engine.Store.SetInt(Progress.CoinsKey(level), Progress.ResultValue(par, paid));
         }
         engine.LoadSceneNow(StartScene.Menu);
-        Run(engine, null, 90);
+        Run(engine, null, 2);
+        yield return ("first-frame", host.Snapshot(engine));
+        // then the level pictures as they come in (made in the background, or read from the cache)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (pictures != null && clock.Elapsed.TotalSeconds < 60 && Enumerable.Range(1, 11).Any(l => pictures.Picture(l) == null))
+        {
+            Run(engine, null, 1);
+            Thread.Sleep(20);
+        }
+        Run(engine, null, 2);
         yield return ("progress", host.Snapshot(engine));
         engine.NewEmptyScene();
     }

@@ -16,6 +16,10 @@ catch (ArgumentException e)
 Tumbleworks.Content.Assets.RegisterAll();
 var store = TumbleworksGame.OpenStore(options.DataDir);
 var engine = TumbleworksGame.CreateEngine(store, options.Width, options.Height);
+// The level list's pictures of the levels, made in the background and kept in the cache folder (under the data
+// folder when one is given, so test runs leave the player's cache alone).
+engine.Provide<ILevelPictures>(new LevelThumbnails(options.DataDir != null ? Path.Combine(options.DataDir, "cache")
+    : DataFolder.CacheFor(TumbleworksGame.DataFolderName)));
 engine.SceneLoaded += scene => Console.WriteLine($"scene: {scene.Name}");
 
 DesktopHost? host = null;
@@ -43,7 +47,7 @@ try
     host.ScreenshotSaved += path => Console.WriteLine($"screenshot: {path}");
     if (options.SolutionFile != null) host.InputSource = RecordedSolution.Open(options.SolutionFile);
 
-    if (options.ContactSheetFolder != null) ContactSheet.Write(host, options, options.ContactSheetFolder);
+    if (options.ContactSheetFolder != null) ContactSheet.Write(host, options, options.ContactSheetFolder, engine.Service<ILevelPictures>());
     else if (options.BenchSeconds is { } seconds)
     {
         var cost = host.MeasureDrawing(engine, Math.Max(1, seconds));

@@ -30,6 +30,15 @@ public class DataFolderTests : IDisposable
         Assert.Equal(expected, DataFolder.For(system, "tumbleworks", xdg, appData, home));
 
     [Theory]
+    [InlineData(Unix, "/cache/x", null, "/home/p", "/cache/x/tumbleworks")]
+    [InlineData(Unix, "relative", null, "/home/p", "/home/p/.cache/tumbleworks")]
+    [InlineData(Windows, null, @"C:\Users\p\AppData\Local", @"C:\Users\p", @"C:\Users\p\AppData\Local\tumbleworks\Cache")]
+    [InlineData(Windows, null, null, @"C:\Users\p", @"C:\Users\p\AppData\Local\tumbleworks\Cache")]
+    [InlineData(MacOS, "/cache/x", null, "/Users/p", "/Users/p/Library/Caches/tumbleworks")]
+    public void Each_system_keeps_what_can_be_made_again_in_its_cache_folder(DataFolder.SystemKind system, string? xdg, string? localAppData, string home, string expected) =>
+        Assert.Equal(expected, DataFolder.CacheFor(system, "tumbleworks", xdg, localAppData, home));
+
+    [Theory]
     [InlineData(Unix, null, "/home/p", null)]
     [InlineData(Windows, null, @"C:\Users\p", @"C:\Users\p\.local\share\tumbleworks")]
     [InlineData(Windows, @"D:\data", @"C:\Users\p", @"D:\data\tumbleworks")]

@@ -31,6 +31,16 @@ public sealed class Engine
 
     public Scene? Scene { get; private set; }
 
+    readonly Dictionary<Type, object> services = new();
+
+    /// <summary>
+    /// What a host offers the game beyond the engine's own parts, found by type (for example pictures that only a
+    /// desktop makes); absent by default, so headless runs and tests go without.
+    /// </summary>
+    public T? Service<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void Provide<T>(T service) where T : class => services[typeof(T)] = service;
+
     /// <summary>
     /// Where a request for a scene that the content does not hold leads instead of failing (null: it fails).
     /// Broken scenes still fail; only an absent file is redirected.

@@ -32,6 +32,22 @@ public static class DataFolder
     };
 
     /// <summary>
+    /// The game's cache folder for this user (things it can make again, such as pictures): $XDG_CACHE_HOME/&lt;game&gt;,
+    /// else ~/.cache/&lt;game&gt;; Windows: %LOCALAPPDATA%\&lt;game&gt;\Cache; macOS: ~/Library/Caches/&lt;game&gt;.
+    /// </summary>
+    public static string CacheFor(string game) =>
+        CacheFor(Current, game, Environment.GetEnvironmentVariable("XDG_CACHE_HOME"),
+            Current == SystemKind.Windows ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify) : null,
+            Home);
+
+    public static string CacheFor(SystemKind system, string game, string? xdgCacheHome, string? localAppData, string home) => system switch
+    {
+        SystemKind.Windows => Join(system, IsRooted(system, localAppData) ? localAppData! : Join(system, home, "AppData", "Local"), game, "Cache"),
+        SystemKind.MacOS => Join(system, home, "Library", "Caches", game),
+        _ => Join(system, IsRooted(system, xdgCacheHome) ? xdgCacheHome! : Join(system, home, ".cache"), game),
+    };
+
+    /// <summary>
     /// The folder builds before this rule used where it differs from today's (they took the Unix rule on Windows and
     /// macOS too); null where it is the same.
     /// </summary>
