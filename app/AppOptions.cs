@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumbleworks.Platform;
 
 namespace Tumbleworks.App;
 
@@ -15,11 +16,12 @@ sealed class AppOptions
     public int MaxFps;
     public double? BenchSeconds;
     public string? ContactSheetFolder;
+    public RenderQuality? Quality;
 
     public const string Usage =
         "usage: Tumbleworks [--scene NAME | --level N] [--solution FILE] [--screenshot FILE [--after SECONDS]]\n" +
         "                   [--width W --height H] [--data-dir DIR] [--max-fps N] [--bench-drawing SECONDS]\n" +
-        "                   [--contact-sheet FOLDER]";
+        "                   [--contact-sheet FOLDER] [--quality high|low|auto]";
 
     /// <summary>Reads the flags; throws <see cref="ArgumentException"/> with a one-line reason.</summary>
     public static AppOptions Parse(string[] args)
@@ -42,6 +44,13 @@ sealed class AppOptions
                 case "--max-fps": o.MaxFps = Int(flag, Value(), 1); break;
                 case "--bench-drawing": o.BenchSeconds = Number(flag, Value()); break;
                 case "--contact-sheet": o.ContactSheetFolder = Value(); break;
+                case "--quality":
+                    o.Quality = Value() switch
+                    {
+                        "high" => RenderQuality.High, "low" => RenderQuality.Low, "auto" => RenderQuality.Auto,
+                        var q => throw new ArgumentException($"--quality is high, low or auto, not \"{q}\""),
+                    };
+                    break;
                 case "--help" or "-h": throw new ArgumentException("");
                 default: throw new ArgumentException($"unknown flag {flag}");
             }

@@ -16,6 +16,9 @@ catch (ArgumentException e)
 Tumbleworks.Content.Assets.RegisterAll();
 var store = TumbleworksGame.OpenStore(options.DataDir);
 var engine = TumbleworksGame.CreateEngine(store, options.Width, options.Height);
+// Like --level, --quality stores the setting it names, so the game starts with it.
+if (options.Quality is { } quality) QualityPreference.Set(engine, quality);
+else QualityPreference.Follow(engine);
 // The level list's pictures of the levels, made in the background and kept in the cache folder (under the data
 // folder when one is given, so test runs leave the player's cache alone).
 engine.Provide<ILevelPictures>(new LevelThumbnails(options.DataDir != null ? Path.Combine(options.DataDir, "cache")
@@ -53,6 +56,7 @@ try
         var cost = host.MeasureDrawing(engine, Math.Max(1, seconds));
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{{\"scene\":\"{startScene}\",\"width\":{options.Width},\"height\":{options.Height}," +
+            $"\"quality\":\"{host.QualityFor(engine).ToString().ToLowerInvariant()}\",\"softwareGl\":{(host.SoftwareGl ? "true" : "false")}," +
             $"\"bareFps\":{cost.BareFps:F1},\"pictureFps\":{cost.PictureFps:F1},\"sceneFps\":{cost.SceneFps:F1}," +
             $"\"fpsRatio\":{cost.FpsRatio:F2},\"pictureFpsRatio\":{cost.PictureFpsRatio:F2}," +
             $"\"bareCpuMs\":{cost.BareCpuMs:F2},\"sceneCpuMs\":{cost.SceneCpuMs:F2},\"cpuRatio\":{cost.CpuRatio:F2},\"bytesPerFrame\":{cost.SceneBytesPerFrame:F0}}}"));

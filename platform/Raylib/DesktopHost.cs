@@ -31,6 +31,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Raised with the file's path after a screenshot was saved.</summary>
     public event Action<string>? ScreenshotSaved;
 
+    /// <summary>True when the OpenGL driver draws with the processor (Mesa's llvmpipe under Xvfb, for one).</summary>
+    public bool SoftwareGl { get; }
+
+    /// <summary>The quality frames are drawn at: the player's choice, else low on software GL and high on a graphics card.</summary>
+    public RenderQuality QualityFor(Engine engine) =>
+        engine.Quality != RenderQuality.Auto ? engine.Quality : SoftwareGl ? RenderQuality.Low : RenderQuality.High;
+
     /// <summary>The letterbox of the last frame.</summary>
     public Letterbox Letterbox { get; private set; }
 
@@ -44,6 +51,7 @@ public sealed class DesktopHost : IDisposable
         try { WindowOpening.Open(options.Width, options.Height, options.Title, options.NoWindowExitCode); }
         finally { display.Dispose(); }   // held until the window is open
         Raylib.SetExitKey(KeyboardKey.Null);   // Esc belongs to the game
+        SoftwareGl = WindowOpening.IsSoftware(WindowOpening.Renderer);
         FitToDesktop();
         SetIcon();
         int fps = options.MaxFps > 0 ? options.MaxFps

@@ -32,6 +32,17 @@ public class DesktopLogicTests
     }
 
     [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("Microsoft Basic Render Driver", true)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)]
+    [InlineData("NVIDIA GeForce GTX 1060/PCIe/SSE2", false)]
+    [InlineData("", false)]   // no name logged: a graphics card is assumed
+    public void The_quality_defaults_low_only_for_drivers_that_draw_with_the_processor(string renderer, bool software) =>
+        Assert.Equal(software, WindowOpening.IsSoftware(renderer));
+
+    [Theory]
     [InlineData(1920, 1080, 2560, 1440, 1920, 1080)]
     [InlineData(1920, 1080, 1366, 768, 1365, 768)]
     [InlineData(1920, 1080, 1280, 1024, 1280, 720)]

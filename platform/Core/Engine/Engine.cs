@@ -31,6 +31,9 @@ public sealed class Engine
 
     public Scene? Scene { get; private set; }
 
+    /// <summary>The picture quality the player chose (the host decides for <see cref="RenderQuality.Auto"/>).</summary>
+    public RenderQuality Quality { get; set; }
+
     readonly Dictionary<Type, object> services = new();
 
     /// <summary>
