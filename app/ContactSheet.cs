@@ -16,9 +16,11 @@ static class ContactSheet
 {
     const int Columns = 3, Rows = 4, TileWidth = 640;
     const float FrameTime = 1f / 60;
+    static RenderQuality quality;
 
     public static void Write(DesktopHost host, AppOptions options, string folder, ILevelPictures? pictures)
     {
+        quality = options.Quality ?? RenderQuality.Auto;
         Directory.CreateDirectory(folder);
         var tiles = new List<(string label, Texture picture)>();
         // --level N limits the sheet to that level (and leaves the menu out); --scene Main to the menu.
@@ -52,6 +54,7 @@ static class ContactSheet
     static IEnumerable<(string moment, Texture picture)> Level(DesktopHost host, AppOptions options, int level)
     {
         var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), options.Width, options.Height);
+        engine.Quality = quality;
         ClassTables.Clear();
         engine.Store.SetInt(Progress.LevelKey, level);
         var scene = engine.LoadSceneNow(LevelTable.SceneFor(level));
@@ -79,6 +82,7 @@ static class ContactSheet
     static IEnumerable<(string moment, Texture picture)> Menus(DesktopHost host, AppOptions options, ILevelPictures? pictures)
     {
         var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), options.Width, options.Height);
+        engine.Quality = quality;
         if (pictures != null) engine.Provide(pictures);
         engine.LoadSceneNow(StartScene.Menu);
         Run(engine, null, 30);

@@ -204,6 +204,7 @@ public sealed class DesktopHost : IDisposable
     void Draw(Engine engine, string? screenshotFile)
     {
         Raylib.BeginDrawing();
+        renderer.Quality = QualityFor(engine);
         renderer.Draw(engine, Letterbox);
         if (screenshotFile != null) SaveScreenshot(screenshotFile);
         if (screenshotRequested)
@@ -224,6 +225,7 @@ public sealed class DesktopHost : IDisposable
         Prepare(engine);
         Letterbox = Letterbox.Fit(options.Width, options.Height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.BeginDrawing();
+        renderer.Quality = QualityFor(engine);
         renderer.Draw(engine, Letterbox);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

@@ -6,7 +6,9 @@ namespace Tumbleworks.Platform.Desktop;
 /// <summary>
 /// The 3D surface shader: a soft (half-Lambert) key light, a fill light, a gloss highlight, a metal tint with a
 /// cheap sky reflection, emission, texture and vertex colours, alpha, unlit surfaces, and the equator band that
-/// shows a marble rolling (taken from the object-space normal, so it turns with the object).
+/// shows a marble rolling (taken from the object-space normal, so it turns with the object). With a shadow map it
+/// takes the key light away where the map says something lies between the surface and the light; a shadow catcher
+/// (<see cref="Platform.Material.ShadowCatcher"/>) draws only those shadows, as a veil over what lies behind it.
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
@@ -52,9 +54,36 @@ sealed unsafe class LitShader : IDisposable
         uniform vec3 ambient;
         uniform vec4 surface;   // gloss, metal, unlit, bands
         uniform vec3 emission;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform int shadows;
+        uniform int catcher;
         out vec4 finalColor;
+
+        // 1 where the key light reaches the surface, 0 in its shadow: nine taps of the light's depth, softened.
+        float KeyLit(float slope)
+        {
+            if (shadows == 0) return 1.0;
+            vec4 ls = lightVP * vec4(fragPosition, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = 0.0012 + 0.004 * slope;
+            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * texel * 1.5).r ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+
         void main()
         {
+            if (catcher == 1)
+            {
+                vec4 veil = colDiffuse * fragColor;
+                finalColor = vec4(veil.rgb, veil.a * (1.0 - KeyLit(0.0)));
+                return;
+            }
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             if (surface.w > 0.5)
             {
@@ -73,7 +102,9 @@ sealed unsafe class LitShader : IDisposable
             vec3 l = normalize(-keyDir);
             float ndl = dot(n, l);
             float wrap = ndl * 0.5 + 0.5;
-            float key = wrap * wrap;
+            // in shadow a surface keeps a little of the key light, so shapes still read there
+            float lit = mix(0.28, 1.0, KeyLit(1.0 - clamp(ndl, 0.0, 1.0)));
+            float key = wrap * wrap * lit;
             float fill = max(dot(n, normalize(-fillDir)), 0.0);
 
             // See-through bodies light dimmer: they mostly tint what lies behind them.
@@ -82,7 +113,7 @@ sealed unsafe class LitShader : IDisposable
 
             vec3 h = normalize(l + v);
             float shininess = mix(6.0, 160.0, gloss * gloss);
-            float specular = pow(max(dot(n, h), 0.0), shininess) * (0.15 + 1.6 * gloss) * smoothstep(-0.05, 0.2, ndl);
+            float specular = pow(max(dot(n, h), 0.0), shininess) * (0.15 + 1.6 * gloss) * smoothstep(-0.05, 0.2, ndl) * lit;
             vec3 specColor = mix(vec3(1.0), base.rgb * 1.3 + 0.1, metal);
             color += specColor * keyColor * specular;
 
@@ -105,7 +136,7 @@ sealed unsafe class LitShader : IDisposable
         """;
 
     public readonly Shader Shader;
-    readonly int viewPos, keyDir, keyColor, fillDir, fillColor, ambient, surface, emission;
+    readonly int viewPos, keyDir, keyColor, fillDir, fillColor, ambient, surface, emission, lightVP, shadows, catcher;
 
     public LitShader()
     {
@@ -114,6 +145,9 @@ sealed unsafe class LitShader : IDisposable
         viewPos = Loc("viewPos"); keyDir = Loc("keyDir"); keyColor = Loc("keyColor");
         fillDir = Loc("fillDir"); fillColor = Loc("fillColor"); ambient = Loc("ambient");
         surface = Loc("surface"); emission = Loc("emission");
+        lightVP = Loc("lightVP"); shadows = Loc("shadows"); catcher = Loc("catcher");
+        // raylib binds a material's occlusion map to this sampler: the shadow map goes there
+        Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Loc("shadowMap");
     }
 
     int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
@@ -126,8 +160,18 @@ sealed unsafe class LitShader : IDisposable
         Set(ambient, lights.Ambient);
     }
 
+    /// <summary>Shadows from a map with this world-to-light transform (row vectors), or none.</summary>
+    public void SetShadows(Matrix4x4? lightViewProjection)
+    {
+        int on = lightViewProjection != null ? 1 : 0;
+        Raylib.SetShaderValue(Shader, shadows, &on, ShaderUniformDataType.Int);
+        if (lightViewProjection is { } m) Raylib.SetShaderValueMatrix(Shader, lightVP, Matrix4x4.Transpose(m));
+    }
+
     public void SetSurface(Material m)
     {
+        int c = m.ShadowCatcher ? 1 : 0;
+        Raylib.SetShaderValue(Shader, catcher, &c, ShaderUniformDataType.Int);
         var s = new Vector4(Math.Clamp(m.Gloss, 0, 1), Math.Clamp(m.Metal, 0, 1), m.Unlit ? 1 : 0, m.Bands ? 1 : 0);
         Raylib.SetShaderValue(Shader, surface, &s, ShaderUniformDataType.Vec4);
         Set(emission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B));

@@ -17,6 +17,9 @@ public sealed class Renderer : IDisposable
     readonly UiRenderer ui;
     static readonly Color4 NoCamera = new(0.1f, 0.12f, 0.16f);
 
+    /// <summary>How much the frames spend on the picture (shadows from the key light and smooth edges at high).</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.High;
+
     /// <summary>Needs the window; the fonts may be prepared before it opens (<see cref="Fonts.Prepare"/>).</summary>
     internal Renderer(Fonts.Prepared fonts)
     {
@@ -39,7 +42,7 @@ public sealed class Renderer : IDisposable
         foreach (var c in frame.Canvases) if (c.Behind3D) ui.DrawCanvas(c);
         ui.End();
 
-        world.Draw(frame, box, renderHeight);
+        world.Draw(frame, box, renderHeight, shadows: Quality == RenderQuality.High);
 
         ui.Begin(box);
         foreach (var c in frame.Canvases) if (!c.Behind3D) ui.DrawCanvas(c);

@@ -17,6 +17,7 @@ sealed unsafe class WorldRenderer : IDisposable
     readonly Platform.Material fallback = new("default");
     readonly List<(MeshRenderer renderer, float depth)> transparent = new(64);
     readonly WorldEffects effects = new();
+    ShadowMap? shadowMap;
     const int CullFront = 0, CullBack = 1;
     static readonly Comparison<(MeshRenderer renderer, float depth)> FarthestFirst = (a, b) => b.depth.CompareTo(a.depth);
 
@@ -30,7 +31,7 @@ sealed unsafe class WorldRenderer : IDisposable
 
     public int UploadedMeshes => meshes.Count;
 
-    public void Draw(FrameContents frame, Letterbox box, int renderHeight)
+    public void Draw(FrameContents frame, Letterbox box, int renderHeight, bool shadows)
     {
         var cam = frame.Camera;
         if (cam == null) return;
@@ -39,14 +40,20 @@ sealed unsafe class WorldRenderer : IDisposable
         var forward = Vector3.Transform(-Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
 
+        var lights = Lights(frame);
+        if (shadows) DrawShadowMap(frame, lights.KeyDirection, cam, eye, forward, up, box, renderHeight);
+        var map = &material.Maps[(int)MaterialMapIndex.Occlusion];
+        map->Texture = shadows ? shadowMap!.Depth : default;
         Begin(box, renderHeight, cam, eye, forward, up);
-        shader.SetFrame(eye, Lights(frame));
+        shader.SetFrame(eye, lights);
+        shader.SetShadows(shadows ? shadowMap!.LightViewProjection : null);
 
         transparent.Clear();
         foreach (var r in frame.Meshes)
         {
             var m = r.SharedMaterial ?? fallback;
-            if (m.Color.A < 0.999f)
+            if (m.ShadowCatcher && !shadows) continue;
+            if (m.Color.A < 0.999f || m.ShadowCatcher)
             {
                 transparent.Add((r, Vector3.Dot(r.GameObject.Position - eye, forward)));
                 continue;
@@ -80,6 +87,20 @@ sealed unsafe class WorldRenderer : IDisposable
         if (mirrored) Rlgl.SetCullFace(CullFront);
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(r.GameObject.WorldMatrix));
         if (mirrored) Rlgl.SetCullFace(CullBack);
+    }
+
+    /// <summary>The opaque meshes' depth from the key light (see-through ones and shadow catchers cast nothing).</summary>
+    void DrawShadowMap(FrameContents frame, Vector3 keyDirection, Camera cam, Vector3 eye, Vector3 forward, Vector3 up, Letterbox box, int renderHeight)
+    {
+        shadowMap ??= new ShadowMap();
+        shadowMap.Begin(keyDirection, eye, forward, up, Math.Clamp(cam.FieldOfView, 1, 170), box.LogicalWidth / (float)box.LogicalHeight);
+        foreach (var r in frame.Meshes)
+        {
+            var m = r.SharedMaterial ?? fallback;
+            if (m.ShadowCatcher || m.Color.A < 0.999f) continue;
+            shadowMap.Draw(meshes.Get(r.Mesh!), r.GameObject.WorldMatrix);
+        }
+        shadowMap.End(Raylib.GetRenderWidth(), renderHeight);
     }
 
     static SceneLights Lights(FrameContents frame)
@@ -137,6 +158,7 @@ sealed unsafe class WorldRenderer : IDisposable
     {
         meshes.Dispose();
         effects.Dispose();
+        shadowMap?.Dispose();
         shader.Dispose();
         Raylib.MemFree(material.Maps);
     }
