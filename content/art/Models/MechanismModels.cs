@@ -147,11 +147,11 @@ static class MechanismModels
         return b.Build("BellBob");
     }
 
-    /// <summary>The clapper's rod: thin, from its origin one unit down (it is stretched to reach the bob).</summary>
+    /// <summary>The clapper's rod in the unit frame of a cylinder hanging from its origin one unit down (scaled thin, and stretched to reach the bob).</summary>
     static Mesh BellRod()
     {
         var b = new MeshBuilder();
-        b.Cylinder(new Vector3(0, -0.5f, 0), 0.009f, 1, 10);
+        b.Cylinder(new Vector3(0, -0.5f, 0), 0.5f, 1, 10);
         return b.Build("BellRod");
     }
 
