@@ -15,6 +15,8 @@ public sealed class Renderer : IDisposable
     readonly Fonts fonts;
     readonly TextDrawer text;
     readonly UiRenderer ui;
+    readonly EdgeSmoothing smoothing = new();
+    RenderTexture2D scenery;
     static readonly Color4 NoCamera = new(0.1f, 0.12f, 0.16f);
 
     /// <summary>How much the frames spend on the picture (shadows from the key light and smooth edges at high).</summary>
@@ -35,6 +37,17 @@ public sealed class Renderer : IDisposable
         var scene = engine.Scene;
         if (scene != null) frame.Gather(scene);
         else frame.Clear();
+        bool high = Quality == RenderQuality.High;
+        if (high)
+        {
+            world.DrawShadowMap(frame, box, renderHeight);
+            if (scenery.Texture.Width != renderWidth || scenery.Texture.Height != renderHeight)
+            {
+                if (scenery.Id != 0) Raylib.UnloadRenderTexture(scenery);
+                scenery = Raylib.LoadRenderTexture(renderWidth, renderHeight);
+            }
+            Raylib.BeginTextureMode(scenery);
+        }
         // The whole window takes the camera's background (one pass); the bars are painted over at the end.
         Raylib.ClearBackground(TextDrawer.ToColor((frame.Camera?.Background ?? NoCamera).WithAlpha(1)));
 
@@ -42,7 +55,12 @@ public sealed class Renderer : IDisposable
         foreach (var c in frame.Canvases) if (c.Behind3D) ui.DrawCanvas(c);
         ui.End();
 
-        world.Draw(frame, box, renderHeight, shadows: Quality == RenderQuality.High);
+        world.Draw(frame, box, renderHeight, shadows: high);
+        if (high)
+        {
+            Raylib.EndTextureMode();
+            smoothing.Draw(scenery.Texture);
+        }
 
         ui.Begin(box);
         foreach (var c in frame.Canvases) if (!c.Behind3D) ui.DrawCanvas(c);
@@ -66,6 +84,8 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        smoothing.Dispose();
+        if (scenery.Id != 0) Raylib.UnloadRenderTexture(scenery);
         text.Dispose();
         fonts.Dispose();
         world.Dispose();

@@ -41,7 +41,7 @@ sealed unsafe class WorldRenderer : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, rotation);
 
         var lights = Lights(frame);
-        if (shadows) DrawShadowMap(frame, lights.KeyDirection, cam, eye, forward, up, box, renderHeight);
+        shadows &= shadowMap != null;
         var map = &material.Maps[(int)MaterialMapIndex.Occlusion];
         map->Texture = shadows ? shadowMap!.Depth : default;
         Begin(box, renderHeight, cam, eye, forward, up);
@@ -89,9 +89,18 @@ sealed unsafe class WorldRenderer : IDisposable
         if (mirrored) Rlgl.SetCullFace(CullBack);
     }
 
-    /// <summary>The opaque meshes' depth from the key light (see-through ones and shadow catchers cast nothing).</summary>
-    void DrawShadowMap(FrameContents frame, Vector3 keyDirection, Camera cam, Vector3 eye, Vector3 forward, Vector3 up, Letterbox box, int renderHeight)
+    /// <summary>
+    /// The opaque meshes' depth from the key light (see-through ones and shadow catchers cast nothing), for the next
+    /// <see cref="Draw"/> with shadows. Drawn before anything else of the frame: it takes the frame buffer for itself.
+    /// </summary>
+    public void DrawShadowMap(FrameContents frame, Letterbox box, int renderHeight)
     {
+        var cam = frame.Camera;
+        if (cam == null) return;
+        var eye = cam.GameObject.Position;
+        var forward = Vector3.Transform(-Vector3.UnitZ, cam.GameObject.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, cam.GameObject.Rotation);
+        var keyDirection = Lights(frame).KeyDirection;
         shadowMap ??= new ShadowMap();
         shadowMap.Begin(keyDirection, eye, forward, up, Math.Clamp(cam.FieldOfView, 1, 170), box.LogicalWidth / (float)box.LogicalHeight);
         foreach (var r in frame.Meshes)
