@@ -25,7 +25,7 @@ static class BaseMaterials
         Add("Materials/GreenPaint", Color4.FromBytes(50, 160, 70), gloss: 0.5f);
         Add("Materials/Slime", new Color4(0.45f, 0.85f, 0.25f, 0.8f), gloss: 0.9f);
         // the wall behind the track: only the shadows falling on it show, as a dark blue veil over the background
-        Resources.Register("Materials/Backdrop", () => new Material("Backdrop") { Color = new Color4(0.02f, 0.04f, 0.10f, 0.36f), ShadowCatcher = true });
+        Resources.Register("Materials/Backdrop", () => new Material("Backdrop") { Color = new Color4(0.02f, 0.04f, 0.10f, 0.3f), ShadowCatcher = true });
         Resources.Register("Materials/NextSlot", () => new Material("NextSlot")
         { Color = new Color4(1f, 0.92f, 0.55f), Gloss = 0.5f, Emission = new Color4(0.5f, 0.42f, 0.12f) });
         Resources.Register("Materials/Portal", () => new Material("Portal") { Color = Color4.White, Unlit = true });

@@ -72,7 +72,7 @@ sealed unsafe class LitShader : IDisposable
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
-                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * texel * 1.5).r ? 0.0 : 1.0;
+                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * texel * 2.0).r ? 0.0 : 1.0;
             return lit / 9.0;
         }
 
