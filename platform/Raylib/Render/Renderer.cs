@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Tumbleworks.Platform.Desktop;
 
 /// <summary>
-/// Draws one frame of an engine into the window: the logical screen letterboxed into the window, canvases marked
-/// "behind 3D", the 3D world, the other canvases by sort order, and the rewarded-video placeholder over everything.
+/// Draws one frame of an engine into the window: canvases marked "behind 3D" (the backdrop) covering the whole window,
+/// then the logical screen letterboxed into it: the 3D world, the other canvases by sort order, and the
+/// rewarded-video placeholder over everything. So a window of another shape shows the backdrop beside the picture.
 /// </summary>
 public sealed class Renderer : IDisposable
 {
@@ -48,10 +49,9 @@ public sealed class Renderer : IDisposable
             }
             Raylib.BeginTextureMode(scenery);
         }
-        // The whole window takes the camera's background (one pass); the bars are painted over at the end.
         Raylib.ClearBackground(TextDrawer.ToColor((frame.Camera?.Background ?? NoCamera).WithAlpha(1)));
 
-        ui.Begin(box);
+        ui.Begin(Letterbox.Cover(box.LogicalWidth, box.LogicalHeight, renderWidth, renderHeight));
         foreach (var c in frame.Canvases) if (c.Behind3D) ui.DrawCanvas(c);
         ui.End();
 
@@ -62,24 +62,12 @@ public sealed class Renderer : IDisposable
             smoothing.Draw(scenery.Texture);
         }
 
-        ui.Begin(box);
+        ui.Begin(box, clipToScreen: true);   // panels waiting below the screen stay out of the bars
         foreach (var c in frame.Canvases) if (!c.Behind3D) ui.DrawCanvas(c);
         if (engine.Ads.Showing != null)
             AdOverlay.Draw(ui, box.LogicalWidth, box.LogicalHeight, engine.Ads.Remaining, engine.Ads.PlaceholderSeconds);
         ui.End();
 
-        DrawBars(box, renderWidth, renderHeight);
-    }
-
-    /// <summary>Covers whatever a layout drew outside the logical screen.</summary>
-    static void DrawBars(Letterbox box, int w, int h)
-    {
-        int left = (int)MathF.Round(box.OffsetX), top = (int)MathF.Round(box.OffsetY);
-        int right = left + (int)MathF.Round(box.Width), bottom = top + (int)MathF.Round(box.Height);
-        if (left > 0) Raylib.DrawRectangle(0, 0, left, h, Color.Black);
-        if (right < w) Raylib.DrawRectangle(right, 0, w - right, h, Color.Black);
-        if (top > 0) Raylib.DrawRectangle(0, 0, w, top, Color.Black);
-        if (bottom < h) Raylib.DrawRectangle(0, bottom, w, h - bottom, Color.Black);
     }
 
     public void Dispose()

@@ -21,12 +21,19 @@ sealed class UiRenderer
 
     public TextDrawer Text => text;
 
-    public void Begin(Letterbox letterbox)
+    /// <summary>Starts drawing in logical pixels; with <paramref name="clipToScreen"/> nothing shows outside the logical screen.</summary>
+    public void Begin(Letterbox letterbox, bool clipToScreen = false)
     {
         box = letterbox;
         clipDepth = 0;
         text.BeginFrame(box.LogicalHeight);
         Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(box.OffsetX, box.OffsetY), Zoom = box.Scale });
+        if (clipToScreen)
+        {
+            clips[clipDepth++] = box.WindowPixels;
+            var (x, y, w, h) = box.WindowPixels;
+            Raylib.BeginScissorMode(x, y, w, h);
+        }
     }
 
     public void End()
