@@ -14,13 +14,14 @@ sealed class AppOptions
     public string? DataDir;
     public int Width = 1920, Height = 1080;
     public int MaxFps;
+    public int FramesPerDraw = 1;
     public double? BenchSeconds;
     public string? ContactSheetFolder;
     public RenderQuality? Quality;
 
     public const string Usage =
         "usage: Tumbleworks [--scene NAME | --level N] [--solution FILE] [--screenshot FILE [--after SECONDS]]\n" +
-        "                   [--width W --height H] [--data-dir DIR] [--max-fps N] [--bench-drawing SECONDS]\n" +
+        "                   [--width W --height H] [--data-dir DIR] [--max-fps N] [--frames-per-draw N] [--bench-drawing SECONDS]\n" +
         "                   [--contact-sheet FOLDER] [--quality high|low|auto]";
 
     /// <summary>Reads the flags; throws <see cref="ArgumentException"/> with a one-line reason.</summary>
@@ -42,6 +43,7 @@ sealed class AppOptions
                 case "--width": o.Width = Int(flag, Value(), 64); break;
                 case "--height": o.Height = Int(flag, Value(), 64); break;
                 case "--max-fps": o.MaxFps = Int(flag, Value(), 1); break;
+                case "--frames-per-draw": o.FramesPerDraw = Int(flag, Value(), 1); break;
                 case "--bench-drawing": o.BenchSeconds = Number(flag, Value()); break;
                 case "--contact-sheet": o.ContactSheetFolder = Value(); break;
                 case "--quality":

@@ -41,6 +41,7 @@ try
         ScreenshotFile = options.ScreenshotFile,
         ScreenshotAfter = options.ScreenshotAfter,
         MaxFps = options.MaxFps,
+        FramesPerDraw = options.FramesPerDraw,
         // A recorded solution plays frame for frame as the headless tool plays it (at its default 60 frames a second).
         FixedFrameTime = options.SolutionFile != null ? 1f / 60 : null,
         NoWindowExitCode = ExitCodes.NoWindow,

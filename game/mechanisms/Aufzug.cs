@@ -34,6 +34,9 @@ public sealed class Aufzug : Component
         aufzug.geklont = false;
     }
 
+    protected override void WriteState(StateHash hash) =>
+        hash.Add(status).Add(geklont).Add(zeit).Add(GameObject.Position).Add(GameObject.Rotation);
+
     protected override void OnTriggerEnter(Collider other)
     {
         var marble = other.GameObject;

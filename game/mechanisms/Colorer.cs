@@ -37,6 +37,8 @@ public sealed class Colorer : Component
         if (indicator != null && MarbleMaterial(next) is { } look) indicator.Material = look;
     }
 
+    protected override void WriteState(StateHash hash) => hash.Add(farbe);
+
     /// <summary>Steps to the next colour kind.</summary>
     public void trigger()
     {

@@ -40,15 +40,22 @@ public sealed class Glocke : Component
         Scene.PlaySound("AudioGlocke");
         var body = other.GameObject;
         body.Rotation = Quaternion.Identity;
+        // A marble that touches the bell already up (one arriving in the same step as the first) is thrown back too,
+        // but the bell rises only once: raised twice, one press would leave it 0.25 up with status 0, so that marbles
+        // passed beneath it and its buttons did nothing for the rest of the level.
+        bool rise = status == 0;
         var p = GameObject.Position;
-        GameObject.Position = new Vector3(p.X, p.Y + Rise, p.Z);
+        if (rise) GameObject.Position = new Vector3(p.X, p.Y + Rise, p.Z);
         var bell = GameObject.Position;
         bool fromLower = body.Position.X < bell.X;
-        if (kugel != null) kugel.Position = new Vector3(bell.X + (fromLower ? BobAside : -BobAside), bell.Y + BobUp, bell.Z);
         var rb = body.Get<Rigidbody>();
         if (rb != null) rb.Velocity = new Vector3(fromLower ? -ThrowSpeed : ThrowSpeed, 0, 0);
+        if (!rise) return;
+        if (kugel != null) kugel.Position = new Vector3(bell.X + (fromLower ? BobAside : -BobAside), bell.Y + BobUp, bell.Z);
         status = fromLower ? 1 : 2;
     }
+
+    protected override void WriteState(StateHash hash) => hash.Add(status).Add(GameObject.Position);
 
     /// <summary>Lets a swung-up bell down again; a hanging bell stays as it is.</summary>
     public void trigger()

@@ -48,6 +48,9 @@ public sealed class Pendel : Component
         }
     }
 
+    protected override void WriteState(StateHash hash) =>
+        hash.Add(position).Add(move).Add(Kugelnvar.IdOf(kugel)).Add(GameObject.Rotation);
+
     /// <summary>A body entered the catch zone of rest side <paramref name="pos"/>: catch it when resting there.</summary>
     public void trigger(int pos, Collider other)
     {

@@ -36,6 +36,8 @@ public sealed class Saw : Component
         marble.Destroy();
     }
 
+    protected override void WriteState(StateHash hash) => hash.Add(active).Add(GameObject.Position);
+
     /// <summary>Raises the saw to its authored place and starts it.</summary>
     public void setactive()
     {

@@ -51,6 +51,8 @@ public sealed class Schacht : Component
         MakeCar();
     }
 
+    protected override void WriteState(StateHash hash) => hash.Add(speed);
+
     void MakeCar() => Scene.Find<Aufzug>("Aufzugn")?.create(Name, FootPosition, rotation);
 
     protected override void Update()

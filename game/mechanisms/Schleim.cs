@@ -43,6 +43,19 @@ public class Schleim : Component
         kugel = other;
     }
 
+    /// <summary>
+    /// A held marble that leaves the pool without being pushed out (a marble already beside it, queued back to the
+    /// pool, shoved it) falls again: held, it has no weight, and it floated off up the lane and hung there for good.
+    /// </summary>
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other != kugel) return;
+        if (!other.IsDestroyed && other.GameObject.Get<Rigidbody>() is { } body) body.UseGravity = true;
+        kugel = null;
+    }
+
+    protected override void WriteState(StateHash hash) => hash.Add(Kugelnvar.IdOf(kugel));
+
     /// <summary>The magic slime recolours the pushed-out marble here; plain slime leaves it as it is.</summary>
     protected virtual void Mix(GameObject held, GameObject arriving) { }
 }

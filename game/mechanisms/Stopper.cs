@@ -36,6 +36,8 @@ public sealed class Stopper : Component
         if (level == 25 || level == 30) trigger();
     }
 
+    protected override void WriteState(StateHash hash) => hash.Add(stift?.Position ?? default);
+
     /// <summary>Drops the pin when it stands at its start height, else puts it back up.</summary>
     public void trigger()
     {

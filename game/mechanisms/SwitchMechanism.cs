@@ -65,6 +65,9 @@ public abstract class SwitchMechanism : Component
         }
     }
 
+    protected override void WriteState(StateHash hash) =>
+        hash.Add(status).Add(pending).Add(GameObject.Position).Add(GameObject.Rotation);
+
     void Step(float sense, float dt)
     {
         GameObject.Rotate(new Vector3(sense * DegreesPerSecond * dt, 0, 0));

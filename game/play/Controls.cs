@@ -309,6 +309,9 @@ public sealed partial class Controls : Component
         SetText(cointext, coins);
     }
 
+    protected override void WriteState(StateHash hash) =>
+        hash.Add(coins).Add(coinstmp).Add(level).Add(kugelcounter).Add(menu).Add(zeit).Add(kugelart);
+
     // ---- placing ----------------------------------------------------------------------------
 
     /// <summary>Places a 2D element at a screen point (z = 0).</summary>

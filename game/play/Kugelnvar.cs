@@ -15,4 +15,12 @@ public sealed class Kugelnvar : Component
     public int index;
     /// <summary>Net count of heater (+1) and cooler (−1) passages.</summary>
     public int temperatur;
+
+    /// <summary>The serial number of the marble on <paramref name="marble"/>; −1 for none.</summary>
+    public static int IdOf(GameObject? marble) => marble?.Get<Kugelnvar>()?.id ?? -1;
+
+    /// <summary>The serial number of the marble a collider belongs to; −1 for none.</summary>
+    public static int IdOf(Collider? marble) => marble == null || marble.IsDestroyed ? -1 : IdOf(marble.GameObject);
+
+    protected override void WriteState(StateHash hash) => hash.Add(art).Add(id).Add(row).Add(index).Add(temperatur);
 }

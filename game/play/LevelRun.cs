@@ -6,7 +6,7 @@ namespace Tumbleworks.Game;
 /// <summary>The outcome of playing a level headless.</summary>
 public sealed record LevelRunResult(
     int level, string scene, bool won, int paid, int par, int stars,
-    double simSeconds, double wallSeconds, long frames, int marbles, string? error, bool badContent = false);
+    double simSeconds, double wallSeconds, long frames, int marbles, string? error, string stateHash = "", bool badContent = false);
 
 /// <summary>
 /// Plays one level headless at a fixed frame rate: stores the level, loads its scene, feeds a recorded solution through
@@ -14,9 +14,12 @@ public sealed record LevelRunResult(
 /// </summary>
 public static class LevelRun
 {
-    /// <summary>Runs a level. <paramref name="sceneName"/> overrides the level's own scene (fixtures); <paramref name="maxSeconds"/> defaults to the last step + 60.</summary>
+    /// <summary>
+    /// Runs a level. <paramref name="sceneName"/> overrides the level's own scene (fixtures); <paramref name="maxSeconds"/>
+    /// defaults to the last step + 60; <paramref name="afterFrame"/> sees the level's scene after every frame.
+    /// </summary>
     public static LevelRunResult Play(Engine engine, int level, IReadOnlyList<SolutionStep> steps, string? sceneName = null,
-        float fps = 60, double? maxSeconds = null)
+        float fps = 60, double? maxSeconds = null, Action<Scene>? afterFrame = null)
     {
         var clock = Stopwatch.StartNew();
         var scene = sceneName ?? LevelTable.SceneFor(level);
@@ -42,28 +45,30 @@ public static class LevelRun
                 host.Frame();
                 frames++;
                 if (engine.Scene != loaded) break;   // a button left the level
+                afterFrame?.Invoke(loaded);
                 if (Won(controls)) break;
             }
-            return Result(level, scene, controls, par, clock, frames, start, engine, null);
+            return Result(level, scene, controls, par, clock, frames, start, engine, null, loaded.HashState().ToString());
         }
         catch (Exception e)
         {
             // A run that fails is reported as such, never as a result.
             var where = e is ContentException ? "" : e.GetType().Name + ": ";
-            return Result(level, scene, controls, par, clock, frames, 0, engine, where + e.Message) with { badContent = e is ContentException };
+            return Result(level, scene, controls, par, clock, frames, 0, engine, where + e.Message, "") with { badContent = e is ContentException };
         }
     }
 
     /// <summary>The result panel has arrived after a win (a reset summary hides the first star).</summary>
     public static bool Won(Controls c) => c.menu == 4 && c.star1 != null && c.star1.ActiveSelf;
 
-    static LevelRunResult Result(int level, string scene, Controls? c, int par, Stopwatch clock, long frames, double start, Engine engine, string? error)
+    static LevelRunResult Result(int level, string scene, Controls? c, int par, Stopwatch clock, long frames, double start, Engine engine,
+        string? error, string stateHash)
     {
         bool won = error == null && c != null && Won(c);
         int stars = 0;
         if (won)
             foreach (var s in new[] { c!.star1, c.star2, c.star3 }) if (s != null && s.ActiveSelf) stars++;
         return new LevelRunResult(level, scene, won, c?.coinstmp ?? 0, par, stars,
-            Math.Round(engine.Time.Elapsed - start, 4), Math.Round(clock.Elapsed.TotalSeconds, 4), frames, c?.kugelcounter ?? 0, error);
+            Math.Round(engine.Time.Elapsed - start, 4), Math.Round(clock.Elapsed.TotalSeconds, 4), frames, c?.kugelcounter ?? 0, error, stateHash);
     }
 }

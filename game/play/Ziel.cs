@@ -75,6 +75,8 @@ public sealed class Ziel : Component
         Zielstopper.Open(Scene);
     }
 
+    protected override void WriteState(StateHash hash) => hash.Add(belegt);
+
     /// <summary>Some marble is seated in the previous slot of this row.</summary>
     bool PreviousSlotFilled()
     {

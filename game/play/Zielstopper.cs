@@ -21,6 +21,8 @@ public sealed class Zielstopper : Component
         SetBarrier(GameObject, true);
     }
 
+    protected override void WriteState(StateHash hash) => hash.Add(Barrier(GameObject)?.Enabled ?? false);
+
     /// <summary>Opens the stopper of the scene, if there is one.</summary>
     public static void Open(Scene scene)
     {

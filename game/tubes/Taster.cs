@@ -88,6 +88,8 @@ public sealed class Taster : Component
         SetCableColor(restColor);
     }
 
+    protected override void WriteState(StateHash hash) => hash.Add(sphere?.Position ?? default);
+
     void SetCableColor(Color4 color)
     {
         if (cable == null) return;

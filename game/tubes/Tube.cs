@@ -105,8 +105,12 @@ public sealed class Tube : Component
             {
                 move = false; deckel.Position = dpos;
                 // A marble that fell in while the lid stood open now lies on it: catch it, or the row would hold a
-                // marble it knows nothing of and jam for good.
-                if (kugel == null && inside.Find(IsLooseMarble) is { } lying) Catch(lying);
+                // marble it knows nothing of and jam for good. So too when the marble caught while the lid was shutting
+                // only touched down on that one and bounced back out: the tube holds the one that lies in it.
+                var lying = inside.Find(IsLooseMarble);
+                if (lying == null) return;
+                if (kugel == null) Catch(lying);
+                else if (!Inside(kugel)) kugel = lying.GameObject;
             }
             return;
         }
@@ -127,6 +131,15 @@ public sealed class Tube : Component
             if (body != null) body.Velocity = PushVelocity;
             kugel = null;
         }
+    }
+
+    protected override void WriteState(StateHash hash) =>
+        hash.Add(rows[row]).Add(close).Add(move).Add(Kugelnvar.IdOf(kugel)).Add(deckel?.Position ?? default);
+
+    bool Inside(GameObject marble)
+    {
+        for (int i = 0; i < inside.Count; i++) if (inside[i].GameObject == marble) return true;
+        return false;
     }
 
     /// <summary>A body still in play that no tube of this row holds.</summary>

@@ -216,6 +216,10 @@ public sealed class Tube2 : Component
         }
     }
 
+    protected override void WriteState(StateHash hash) =>
+        hash.Add(rows[row]).Add(busy[row]).Add(close).Add(close2).Add(move).Add(move2).Add(Kugelnvar.IdOf(kugel))
+            .Add(deckel?.Position ?? default).Add(schine1?.Position ?? default);
+
     void Shift(Vector3 step)
     {
         schine1!.Position += step;

@@ -61,6 +61,8 @@ public sealed class Tuber : Component
 
     protected override void OnTriggerExit(Collider other) => busy = false;
 
+    protected override void WriteState(StateHash hash) => hash.Add(Kugelnvar.IdOf(kugel)).Add(busy);
+
     /// <summary>The two marbles take each other's look, colour kind and serial number; the rest stays with the body.</summary>
     static void Exchange(GameObject b, GameObject m)
     {

@@ -90,7 +90,7 @@ public sealed class DesktopHost : IDisposable
             double now = clock.Elapsed.TotalSeconds;
             float dt = options.FixedFrameTime ?? (float)(now - last);
             last = now;
-            Step(engine, dt);
+            for (int i = 0; i < Math.Max(1, options.FramesPerDraw) && !engine.QuitRequested; i++) Step(engine, dt, firstOfDraw: i == 0);
             if (options.ScreenshotFile != null && engine.Time.Elapsed >= options.ScreenshotAfter)
             {
                 Draw(engine, options.ScreenshotFile);
@@ -130,7 +130,7 @@ public sealed class DesktopHost : IDisposable
             () =>
             {
                 double now = clock.Elapsed.TotalSeconds; float dt = (float)(now - last); last = now;
-                Step(engine, dt); Draw(engine, null);
+                Step(engine, dt, firstOfDraw: true); Draw(engine, null);
             },
         };
         static (double fps, double cpuMs) Measure(Action frame)
@@ -170,13 +170,17 @@ public sealed class DesktopHost : IDisposable
 
     void OnSceneLoaded(Scene scene) => Audio.Collect();
 
-    void Step(Engine engine, float dt)
+    /// <summary>
+    /// One game frame. The window's input is read once per drawn frame: the frames after the first in a drawn frame
+    /// see the mouse held as it was, and no keys or wheel turns again.
+    /// </summary>
+    void Step(Engine engine, float dt, bool firstOfDraw)
     {
         Letterbox = Letterbox.Fit(options.Width, options.Height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var pointer = Letterbox.WindowToLogical(Raylib.GetMousePosition());
 
-        KeyboardKeys.Pressed(keys);
-        float wheel = Raylib.GetMouseWheelMove();
+        if (firstOfDraw) KeyboardKeys.Pressed(keys); else keys.Clear();
+        float wheel = firstOfDraw ? Raylib.GetMouseWheelMove() : 0;
         var mouse = finger.Next(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsWindowFocused(), pointer);
 
         touches.Clear();

@@ -100,6 +100,34 @@ public class GlockeTests
     }
 
     [Fact]
+    public void Two_marbles_touching_in_the_same_step_are_both_thrown_back_and_the_bell_rises_once()
+    {
+        var host = MechanismFixtures.Start("FixtureGlocke");
+        var scene = host.Scene();
+        var bell = Bell(scene);
+        var hanging = bell.GameObject.Position;
+        var steps = new List<int>();
+        AfterEnter.Add(bell.GameObject, _ => steps.Add(scene.Physics.StepsTaken));
+        var left = scene.MarbleAt("StartLinks");
+        var right = scene.MarbleAt("StartRechts");
+        Assert.True(host.RunUntil(() => steps.Count == 2, 3));
+        Assert.Equal(steps[0], steps[1]);   // both in the same physics step
+
+        Assert.Equal(hanging + new Vector3(0, Glocke.Rise, 0), bell.GameObject.Position);
+        host.RunSeconds(3);
+        Assert.True(left.Position.X < -1.3f && right.Position.X > 1.3f, $"each marble should be thrown home, are at {left.Position} and {right.Position}");
+
+        // One press lets it down where it hung, and it throws the next marble back again.
+        bell.trigger();
+        Assert.Equal(0, bell.status);
+        Assert.Equal(hanging.Y, bell.GameObject.Position.Y, 0.0001f);
+        var next = scene.MarbleAt("StartLinks");
+        Assert.True(host.RunUntil(() => bell.status != 0, 3));
+        host.RunSeconds(3);
+        Assert.True(next.Position.X < -1.3f, $"the next marble should be thrown back, is at {next.Position}");
+    }
+
+    [Fact]
     public void A_press_on_a_hanging_bell_changes_nothing()
     {
         var host = MechanismFixtures.Start("FixtureGlocke");

@@ -72,11 +72,14 @@ public class PendelTests
         var pivot = pendel.GameObject.Position;
         var marble = scene.MarbleAt(start);
         var swing = Watch(host, pendel, marble);
+        Quaternion? caught = null;   // the marble's turn as the catch zone hands it over (later steps of the frame spin it on)
+        foreach (var zone in new[] { "PendelZone11", "PendelZone12" })
+            AfterEnter.Add(scene.Named(zone), _ => caught ??= pendel.move ? marble.Rotation : null);
 
         Assert.True(host.RunUntil(() => pendel.move, 3), "the marble should reach the catch zone");
         Assert.Same(marble, pendel.kugel);
         Assert.Equal(1, scene.Plays("AudioPendel"));
-        Assert.Equal(Quaternion.Identity, marble.Rotation);
+        Assert.Equal(Quaternion.Identity, caught);
         Assert.True(host.RunUntil(() => !pendel.move, 3));
         host.RunSeconds(2);
 

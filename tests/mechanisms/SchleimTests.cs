@@ -60,6 +60,21 @@ public class SchleimTests
     }
 
     [Fact]
+    public void A_held_marble_shoved_out_of_the_pool_falls_again()
+    {
+        // As when a marble queued back to the pool from beside it shoves the weightless held one up the lane: it used to
+        // float off and hang in the air for good.
+        var (host, slime) = Lane(1);
+        var marble = RollIn(host, slime, 1, art: 2);
+        var body = marble.Get<Rigidbody>()!;
+        body.Velocity = new Vector3(-1, 0.3f, 0);
+        Assert.True(host.RunUntil(() => slime.kugel == null, 1), "the pool should let go of the marble once it is out");
+        Assert.True(body.UseGravity);
+        // It falls onto the lane, rolls back in and is held again.
+        Assert.True(host.RunUntil(() => slime.kugel == marble.Get<SphereCollider>(), 4));
+    }
+
+    [Fact]
     public void A_held_marble_destroyed_meanwhile_counts_as_none()
     {
         var (host, slime) = Lane(1);

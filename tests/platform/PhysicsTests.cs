@@ -298,3 +298,55 @@ sealed class TriggerLog : Component
     protected override void OnTriggerEnter(Collider other) => Enters++;
     protected override void OnTriggerExit(Collider other) => Exits++;
 }
+
+public class SphereContactPointTests
+{
+    [Fact]
+    public void A_marble_touches_each_shape_in_one_point_also_when_it_comes_to_rest_under_another()
+    {
+        // Points kept from earlier steps would carry a marble like a flat foot, so that it stood on a slope.
+        var engine = TestEngines.Create();
+        var scene = engine.NewEmptyScene();
+        scene.Box("Plank", Vector3.Zero, new Vector3(3, 0.1f, 0.4f), new Vector3(0, 0, 4));
+        scene.Box("Wall", new Vector3(1.52f, 0.3f, 0), new Vector3(0.04f, 0.6f, 0.4f));
+        var below = scene.Marble(new Vector3(1.0f, 0.2f, 0));
+        below.Get<Rigidbody>()!.Velocity = new Vector3(1.5f, 0, 0);
+        var above = scene.Marble(new Vector3(1.38f, 0.9f, 0), "Above");
+        int most = 0;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            engine.Run(1f / 60);
+            foreach (var m in new[] { below, above })
+                foreach (var arbiter in m.Get<Rigidbody>()!.body!.Contacts)
+                    most = Math.Max(most, System.Numerics.BitOperations.PopCount(arbiter.Handle.Data.UsageMask & 15));
+        }
+        Assert.Equal(1, most);
+    }
+}
+
+public class WakingTests
+{
+    /// <summary>Slides its object slowly along +x, as a holding tube's lid opens.</summary>
+    sealed class Slide : Component
+    {
+        protected override void Update() => GameObject.Position += new Vector3(0.06f * Engine.Time.DeltaTime, 0, 0);
+    }
+
+    [Fact]
+    public void A_queue_held_up_by_a_marble_on_an_opening_lid_rolls_on_when_that_marble_drops_away()
+    {
+        // The lid's motion keeps the queue's island awake while the queue itself lies still and counts its still time;
+        // when the marble on the lid drops, the queue must not go to sleep on the slope.
+        var engine = TestEngines.Create();
+        var scene = engine.NewEmptyScene();
+        scene.Box("Plank", new Vector3(0, 0, 0), new Vector3(2, 0.1f, 0.4f), new Vector3(0, 0, -4));
+        scene.Box("Lid", new Vector3(1.12f, -0.04f, 0), new Vector3(0.24f, 0.04f, 0.3f)).Add<Slide>();
+        scene.Box("Wall", new Vector3(1.23f, 0.2f, 0), new Vector3(0.02f, 0.4f, 0.4f));
+        var held = scene.Marble(new Vector3(1.10f, 0.081f, 0), "Held");
+        float OnPlank(float x) => -MathF.Tan(4 * MathF.PI / 180) * x + 0.0501f + 0.101f;
+        var queue = Enumerable.Range(0, 3).Select(i => scene.Marble(new Vector3(0.9f - 0.2f * i, OnPlank(0.9f - 0.2f * i), 0), $"Queue{i}")).ToList();
+        engine.Run(6);
+        Assert.True(held.Position.Y < -0.5f, $"the held marble should have dropped, is at {held.Position}");
+        Assert.True(queue[0].Position.Y < -0.5f, $"the queue should roll on and drop after it, its front is at {queue[0].Position}");
+    }
+}

@@ -74,7 +74,7 @@ public static class PlayCommand
     }
 
     static LevelRunResult Failed(int level, string? scene, string error) =>
-        new(level, scene ?? LevelTable.SceneFor(level), false, 0, 0, 0, 0, 0, 0, 0, error);
+        new(level, scene ?? LevelTable.SceneFor(level), false, 0, 0, 0, 0, 0, 0, 0, error, "");
 
     static int Report(LevelRunResult r)
     {
@@ -82,7 +82,7 @@ public static class PlayCommand
         {
             ["level"] = r.level, ["scene"] = r.scene, ["won"] = r.won, ["paid"] = r.paid, ["par"] = r.par, ["stars"] = r.stars,
             ["simSeconds"] = r.simSeconds, ["wallSeconds"] = r.wallSeconds, ["frames"] = r.frames, ["marbles"] = r.marbles,
-            ["error"] = r.error,
+            ["error"] = r.error, ["stateHash"] = r.stateHash,
         });
         Console.Out.WriteLine(line);
         Console.Out.Flush();

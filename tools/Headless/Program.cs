@@ -1,13 +1,14 @@
 using Tumbleworks.Headless;
 
 // The headless tool: the game's scenes and components without a window.
-const string Usage = "usage: Headless play --level N [options] | bench | check-content";
+const string Usage = "usage: Headless play --level N [options] | soak --level N [options] | bench | check-content";
 
 if (args.Length == 0) return Fail(Usage);
 var rest = args[1..];
 return args[0] switch
 {
     "play" => PlayCommand.Run(rest),
+    "soak" => SoakCommand.Run(rest),
     "bench" => BenchCommand.Run(rest),
     "check-content" => CheckContentCommand.Run(rest),
     _ => Fail($"unknown command {args[0]}\n{Usage}"),

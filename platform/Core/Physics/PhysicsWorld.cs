@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
+using SolveMode = Jitter2.SolveMode;
 
 namespace Tumbleworks.Platform;
 
@@ -28,6 +29,9 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<Sweep> sweeping = new();              // kinematic sweeps under way this frame
     readonly List<Rigidbody> dynamicBodies = new();     // live simulated bodies, in order
     readonly List<Rigidbody> toRemoveBelowFloor = new();
+    readonly List<RigidBody> contactEnded = new();         // dynamic bodies that lost a contact in the last step
+    readonly Action<Arbiter> onContactEnded;
+    readonly Action<Arbiter> onContactBegun;
     readonly Triggers triggers;
     int nextOrder;
     int buildStamp;
@@ -51,6 +55,10 @@ public sealed class PhysicsWorld : IDisposable
     // fast marble from creeping sideways off a rail 0.1 wide. With the tenfold size and exact sphere contacts this keeps
     // marbles of radius 0.1 on planks 0.05 thick and rails 0.1 wide at every speed a track gives them; more passes
     // cost time and change nothing the tests can see.
+    // The deterministic solve order: Jitter's regular solver iterates contacts in the order the broad phase found
+    // them, and the broad phase's pair set is laid out by System.HashCode, whose seed is drawn afresh in every
+    // process; the same run then ended a few frames apart from one process to the next. Deterministic mode solves
+    // each island's contacts sorted by their shape ids, which depend only on the order the scene built its bodies.
     internal const float DefaultStep = 1f / 120f;
     internal const float Gravity = 9.81f;
 
@@ -60,6 +68,7 @@ public sealed class PhysicsWorld : IDisposable
         w.SubstepCount = 1;
         w.SolverIterations = (6, 2);
         w.CcdIterations = 1;
+        w.SolveMode = SolveMode.Deterministic;
     }
 
     internal PhysicsWorld()
@@ -68,6 +77,11 @@ public sealed class PhysicsWorld : IDisposable
         Configure(world);
         world.NarrowPhaseFilter = new SphereContacts();
         triggers = new Triggers(this);
+        onContactEnded = arbiter => { contactEnded.Add(arbiter.Body1); contactEnded.Add(arbiter.Body2); };
+        // A slippery surface is slippery whatever touches it: a contact takes the smaller friction of the two (Jitter
+        // takes the larger). Every collider and marble has 0.4 unless the content makes one slippery.
+        onContactBegun = arbiter => arbiter.Handle.Data.Friction = MathF.Min(arbiter.Body1.Friction, arbiter.Body2.Friction);
+        world.PreSubStep += _ => SphereContacts.KeepOnePoint(dynamicBodies);
     }
 
     internal World Jitter => world;
@@ -267,6 +281,8 @@ public sealed class PhysicsWorld : IDisposable
         rb.ApplySettings(body);
         if (rb.UseGravity) GravitySwitched(body, on: true);   // a new body would fall from its second step only
         body.Tag = rb;
+        body.EndCollide += onContactEnded;
+        body.BeginCollide += onContactBegun;
         rb.body = body;
         int order = Order(rb), at = dynamicBodies.Count;
         while (at > 0 && Order(dynamicBodies[at - 1]) > order) at--;
@@ -374,8 +390,7 @@ public sealed class PhysicsWorld : IDisposable
         BeginSweeps(steps);
         for (int s = 0; s < steps; s++)
         {
-            world.Step(StepSeconds, false);
-            StepsTaken++;
+            Step();
             SyncDynamic();
             triggers.Detect();
             triggers.Dispatch();
@@ -390,13 +405,35 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    void Step()
+    {
+        world.Step(StepSeconds, false);
+        StepsTaken++;
+        WakeWhereContactsEnded();
+    }
+
+    /// <summary>
+    /// A body that loses a contact gets a full second again before it may fall asleep. Jitter wakes both sides of a
+    /// contact that ends, but only for one step, and a body counts its still time even while its island is kept awake
+    /// by another: a queue of marbles held up by one that then moved away (out of a tube, past a stopper) fell asleep
+    /// in the very next step, on the slope, and hung there for good.
+    /// </summary>
+    void WakeWhereContactsEnded()
+    {
+        for (int i = 0; i < contactEnded.Count; i++)
+        {
+            var body = contactEnded[i];
+            if (body.MotionType == MotionType.Dynamic && body.Tag is Rigidbody { body: { } live } && live == body) body.SetActivationState(true);
+        }
+        contactEnded.Clear();
+    }
+
     /// <summary>Takes exactly one physics step (tests and benchmarks).</summary>
     internal void StepOnce()
     {
         BuildPending();
         BeginSweeps(1);
-        world.Step(StepSeconds, false);
-        StepsTaken++;
+        Step();
         SyncDynamic();
         triggers.Detect();
         triggers.Dispatch();
@@ -429,6 +466,22 @@ public sealed class PhysicsWorld : IDisposable
             if (p.Y < FloorY) toRemoveBelowFloor.Add(rb);
         }
         for (int i = 0; i < toRemoveBelowFloor.Count; i++) toRemoveBelowFloor[i].GameObject.Destroy();
+    }
+
+    /// <summary>
+    /// Writes every simulated body, in the world's body order: the exact bits of its position, orientation, linear
+    /// and angular velocity as the physics holds them, and whether it is awake.
+    /// </summary>
+    public void WriteState(StateHash hash)
+    {
+        hash.Add(dynamicBodies.Count);
+        for (int i = 0; i < dynamicBodies.Count; i++)
+        {
+            var body = dynamicBodies[i].body!;
+            var p = body.Position; var q = body.Orientation; var v = body.Velocity; var w = body.AngularVelocity;
+            hash.Add(p.X).Add(p.Y).Add(p.Z).Add(q.X).Add(q.Y).Add(q.Z).Add(q.W)
+                .Add(v.X).Add(v.Y).Add(v.Z).Add(w.X).Add(w.Y).Add(w.Z).Add(body.IsActive);
+        }
     }
 
     public void Dispose() { triggers.Clear(); world.Dispose(); }

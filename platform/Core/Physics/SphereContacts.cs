@@ -34,6 +34,55 @@ sealed class SphereContacts : INarrowPhaseFilter
     static Vector3 Center(SphereShape s) => s.RigidBody!.Position.N();
 
     /// <summary>
+    /// A sphere touches another convex shape in one point, but Jitter keeps up to four per pair from step to step. Points
+    /// left from the steps before sit off the sphere's lowest point, and together they carry it like a flat foot: a
+    /// marble that came to a stop pressed into a plank (a second one landing on it, say) then stood on the slope and never
+    /// rolled on. Before the solver runs, each sphere's pairs keep only their deepest point: the one found in this step.
+    /// </summary>
+    internal static void KeepOnePoint(List<Rigidbody> bodies)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i].body!;
+            if (!body.IsActive || !AllSpheres(body)) continue;
+            foreach (var arbiter in body.Contacts) KeepDeepest(ref arbiter.Handle.Data);
+        }
+    }
+
+    static bool AllSpheres(Jitter2.Dynamics.RigidBody body)
+    {
+        foreach (var s in body.Shapes) if (s is not SphereShape) return false;
+        return true;
+    }
+
+    static void KeepDeepest(ref Jitter2.Dynamics.ContactData data)
+    {
+        uint used = data.UsageMask & Jitter2.Dynamics.ContactData.MaskContactAll;
+        if ((used & (used - 1)) == 0) return;   // one point or none
+        var p1 = data.Body1.Data.Position; var p2 = data.Body2.Data.Position;
+        int keep = -1; float deepest = float.NegativeInfinity;
+        for (int k = 0; k < 4; k++)
+        {
+            if ((used & (1u << k)) == 0) continue;
+            ref var c = ref Slot(ref data, k);
+            float depth = JVector.Dot(p1 + c.RelativePosition1 - (p2 + c.RelativePosition2), c.Normal);
+            if (depth > deepest) { deepest = depth; keep = k; }
+        }
+        data.UsageMask &= ~(used & ~(1u << keep));
+    }
+
+    static ref Jitter2.Dynamics.ContactData.Contact Slot(ref Jitter2.Dynamics.ContactData data, int k)
+    {
+        switch (k)
+        {
+            case 0: return ref data.Contact0;
+            case 1: return ref data.Contact1;
+            case 2: return ref data.Contact2;
+            default: return ref data.Contact3;
+        }
+    }
+
+    /// <summary>
     /// Writes the contact: <paramref name="onOther"/> lies on the other shape, <paramref name="n"/> points from it
     /// towards the sphere's centre. Jitter's normal pushes shape B along it, so it points from A to B.
     /// </summary>
@@ -76,7 +125,7 @@ sealed class SphereContacts : INarrowPhaseFilter
                 Vector3 nl;
                 if (clamped != local)
                 {
-                    var d = local - clamped;
+                    var d = FlushAtSeams(local - clamped);
                     nl = d / d.Length();
                 }
                 else
@@ -112,6 +161,25 @@ sealed class SphereContacts : INarrowPhaseFilter
     }
 
     static float Sign(float v) => v < 0 ? -1 : 1;
+
+    /// <summary>How far past a face's edge a sphere's centre may lie and still meet the face itself (physics units).</summary>
+    const float SeamTolerance = 0.1f;
+
+    /// <summary>
+    /// The offset from a box to a sphere's centre outside it, with overhangs past the edges of the face it lies over
+    /// dropped while they are tiny. Planks and button plates laid end to end meet in seams that rounding leaves a hair
+    /// apart in height; a marble whose centre stood a hair past one of those edges met the edge itself, straight below
+    /// it, balanced there on the slope against a wall and never rolled on. Past the tolerance edges are edges.
+    /// </summary>
+    static Vector3 FlushAtSeams(Vector3 d)
+    {
+        var a = Vector3.Abs(d);
+        float most = MathF.Max(a.X, MathF.Max(a.Y, a.Z));
+        if (a.X < most && a.X < SeamTolerance) d.X = 0;
+        if (a.Y < most && a.Y < SeamTolerance) d.Y = 0;
+        if (a.Z < most && a.Z < SeamTolerance) d.Z = 0;
+        return d;
+    }
 
     static Vector3 Normalized(Vector3 v)
     {

@@ -21,10 +21,12 @@ static class Cloner
     public static GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, GameObject? parent)
     {
         if (template.IsDestroyed) throw new InvalidOperationException($"cannot copy {template.Name}: it has been destroyed");
+        // The map answers lookups only; the copies are walked in tree order from the list (a dictionary's order is none).
         var map = new Dictionary<GameObject, GameObject>();
-        var copy = CopyTree(template, map);
+        var inOrder = new List<(GameObject src, GameObject dst)>();
+        var copy = CopyTree(template, map, inOrder);
         var pairs = new List<(Component original, Component copy, GameObject owner)>();
-        foreach (var (src, dst) in map)
+        foreach (var (src, dst) in inOrder)
             foreach (var c in src.Components)
             {
                 if (c.destroyed) continue;
@@ -78,7 +80,7 @@ static class Cloner
         return copy;
     }
 
-    static GameObject CopyTree(GameObject src, Dictionary<GameObject, GameObject> map)
+    static GameObject CopyTree(GameObject src, Dictionary<GameObject, GameObject> map, List<(GameObject, GameObject)> inOrder)
     {
         var dst = new GameObject(src.Name) { Tag = src.Tag };
         dst.LocalPosition = src.LocalPosition;
@@ -86,10 +88,11 @@ static class Cloner
         dst.LocalScale = src.LocalScale;
         if (!src.ActiveSelf) dst.SetActive(false);
         map[src] = dst;
+        inOrder.Add((src, dst));
         foreach (var child in src.Children)
         {
             if (child.IsDestroyed) continue;
-            dst.AddChildRaw(CopyTree(child, map));
+            dst.AddChildRaw(CopyTree(child, map, inOrder));
         }
         return dst;
     }

@@ -32,6 +32,12 @@ public abstract class Component
     protected virtual void OnTriggerExit(Collider other) { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>
+    /// Writes the state that decides how play goes on (counters, flags, the poses of parts the component moves) into a
+    /// hash of the whole scene, <see cref="Scene.HashState"/>. Looks and sounds stay out. Nothing by default.
+    /// </summary>
+    protected virtual void WriteState(StateHash hash) { }
+
     /// <summary>Called on the copy after <see cref="GameObject.Instantiate"/> has copied the fields; remap or reset per-object state here.</summary>
     protected virtual void OnCopied(Component original, Func<GameObject?, GameObject?> remap) { }
 
@@ -42,6 +48,7 @@ public abstract class Component
     internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
     internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
     internal void CallDestroy() => OnDestroy();
+    internal void CallWriteState(StateHash hash) => WriteState(hash);
     internal void CallCopied(Component original, Func<GameObject?, GameObject?> remap) => OnCopied(original, remap);
 
     /// <summary>Called when the object's world transform changed (by code or by its parent).</summary>

@@ -170,6 +170,26 @@ public sealed class Scene
         return into;
     }
 
+    // ---- state ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// A hash of the scene's state that decides the outcome: every simulated body's pose and velocity to the bit, then
+    /// each live component's own state (<see cref="Component"/>.WriteState), in scene order. Two runs that agree here
+    /// agree in everything play can still depend on.
+    /// </summary>
+    public StateHash HashState()
+    {
+        var hash = new StateHash();
+        Physics.WriteState(hash);
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c == null || c.IsDestroyed) continue;
+            c.CallWriteState(hash);
+        }
+        return hash;
+    }
+
     // ---- frame phases -----------------------------------------------------------------------
 
     /// <summary>Starts every component whose object is active and that has not started yet, in scene order.</summary>
