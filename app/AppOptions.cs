@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.App;
 
@@ -12,7 +11,7 @@ sealed class AppOptions
     public float ScreenshotAfter = 1f;
     public string? SolutionFile;
     public string? DataDir;
-    public int Width = 1920, Height = 1080;
+    public int Width = LogicalScreen.Width, Height = LogicalScreen.Height;
     public int MaxFps;
     public int FramesPerDraw = 1;
     public double? BenchSeconds;
@@ -49,7 +48,9 @@ sealed class AppOptions
                 case "--quality":
                     o.Quality = Value() switch
                     {
-                        "high" => RenderQuality.High, "low" => RenderQuality.Low, "auto" => RenderQuality.Auto,
+                        "high" => RenderQuality.High,
+                        "low" => RenderQuality.Low,
+                        "auto" => RenderQuality.Auto,
                         var q => throw new ArgumentException($"--quality is high, low or auto, not \"{q}\""),
                     };
                     break;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
-using Tumbleworks.Platform.Desktop;
+using Tumbleworks.Platform.Raylib;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.App;
 
@@ -55,12 +55,12 @@ static class ContactSheet
     {
         var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), options.Width, options.Height);
         engine.Quality = quality;
-        ClassTables.Clear();
         engine.Store.SetInt(Progress.LevelKey, level);
         var scene = engine.LoadSceneNow(LevelTable.SceneFor(level));
         var controls = TumbleworksGame.RequireLevelFrame(scene);
-        string file = Path.Combine(TumbleworksGame.ContentRoot, "solutions", string.Create(CultureInfo.InvariantCulture, $"level{level:D2}.json"));
-        var player = new SolutionPlayer(File.Exists(file) ? Solution.Load(file) : Array.Empty<SolutionStep>());
+        string name = string.Create(CultureInfo.InvariantCulture, $"level{level:D2}.json");
+        string? file = TumbleworksGame.ContentRoots.Select(root => Path.Combine(root, "solutions", name)).FirstOrDefault(File.Exists);
+        var player = new SolutionPlayer(file != null ? Solution.Load(file) : Array.Empty<SolutionStep>());
 
         Run(engine, null, 30);
         yield return ("start", host.Snapshot(engine));

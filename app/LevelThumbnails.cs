@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
 using Tumbleworks.Content;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.App;
 
@@ -71,15 +70,13 @@ sealed class LevelThumbnails : ILevelPictures
 
     Texture Make(int level)
     {
-        // The level as it starts, in an engine of its own on this thread (class-wide tables are per thread).
+        // The level as it starts, in an engine of its own (its class-wide tables are its own).
         var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080);
-        ClassTables.Clear();
         engine.Store.SetInt(Progress.LevelKey, level);
         var scene = engine.LoadSceneNow(LevelTable.SceneFor(level));
         for (int i = 0; i < 2; i++) { engine.Input.Set(Array.Empty<Touch>()); engine.Frame(1f / 60); }
         var picture = Snapshot.RenderOverBackground(scene, Width, Height);
         engine.NewEmptyScene();
-        ClassTables.Clear();
         try
         {
             Directory.CreateDirectory(folder);
@@ -98,17 +95,17 @@ sealed class LevelThumbnails : ILevelPictures
     static string Version()
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        var root = TumbleworksGame.ContentRoot;
-        foreach (var sub in new[] { "scenes", "prefabs" })
-        {
-            var dir = Path.Combine(root, sub);
-            if (!Directory.Exists(dir)) continue;
-            foreach (var f in Directory.GetFiles(dir, "*.json").OrderBy(f => f, StringComparer.Ordinal))
+        foreach (var root in TumbleworksGame.ContentRoots)
+            foreach (var sub in new[] { "scenes", "prefabs" })
             {
-                hash.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetFileName(f)));
-                hash.AppendData(System.IO.File.ReadAllBytes(f));
+                var dir = Path.Combine(root, sub);
+                if (!Directory.Exists(dir)) continue;
+                foreach (var f in Directory.GetFiles(dir, "*.json").OrderBy(f => f, StringComparer.Ordinal))
+                {
+                    hash.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetFileName(f)));
+                    hash.AppendData(System.IO.File.ReadAllBytes(f));
+                }
             }
-        }
         foreach (var assembly in new[] { typeof(Snapshot).Assembly, typeof(LevelTable).Assembly })
             hash.AppendData(assembly.ManifestModule.ModuleVersionId.ToByteArray());
         hash.AppendData(BitConverter.GetBytes(Width * 10000 + Height));

@@ -1,7 +1,6 @@
 using Tumbleworks.App;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
-using Tumbleworks.Platform.Desktop;
+using Tumbleworks.Platform.Raylib;
 
 // The desktop game: the window host around the same engine, scenes and components the headless tool runs.
 AppOptions options;

@@ -1,6 +1,5 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
-using Tumbleworks.Platform.Desktop;
+using Tumbleworks.Platform.Raylib;
 
 namespace Tumbleworks.App;
 
@@ -8,8 +7,6 @@ namespace Tumbleworks.App;
 static class StartScene
 {
     public const string Menu = "Main";
-    /// <summary>A small scene of the backend's own, shown while the menu is not there.</summary>
-    public const string Showroom = "Showroom";
 
     public static string Choose(Engine engine, AppOptions options)
     {
@@ -20,14 +17,12 @@ static class StartScene
             engine.Store.SetInt(Progress.LevelKey, level);
             return LevelTable.SceneFor(level);
         }
-        if (engine.Loader.SceneExists(Menu)) return Menu;
-        Console.Error.WriteLine($"scene {Menu} is not there yet; showing {Showroom}");
-        return Showroom;
+        return Menu;
     }
 
     /// <summary>
     /// Builds a copy of the scene in an engine of its own on another thread and drops it: the resources it makes stay
-    /// for the real load. (Class-wide tables are per thread, so the copy touches nothing of the real game.)
+    /// for the real load. (A game's class-wide tables belong to its engine, so the copy touches nothing of the real game.)
     /// </summary>
     public static Task Warm(string scene, AppOptions options) => Task.Run(() =>
     {

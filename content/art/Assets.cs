@@ -1,16 +1,17 @@
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Content;
 
 /// <summary>Registers every generated asset of the game (materials, meshes, pictures, sounds) in the resource registry.</summary>
 public static class Assets
 {
-    static int registered;
+    // Registration runs once; a thread that asks while another registers waits until every asset is there.
+    static readonly Lazy<bool> registered = new(Register, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>Idempotent and cheap: factories run when an asset is first loaded.</summary>
-    public static void RegisterAll()
+    /// <summary>Idempotent, thread-safe and cheap: factories run when an asset is first loaded.</summary>
+    public static void RegisterAll() => _ = registered.Value;
+
+    static bool Register()
     {
-        if (Interlocked.Exchange(ref registered, 1) == 1) return;
         Primitives.Register();
         MarbleMaterials.Register();
         BaseMaterials.Register();
@@ -21,6 +22,7 @@ public static class Assets
         SoundEffects.Register();
         Music.Register();
         HowToPictures.Register();
+        return true;
     }
 
     /// <summary>The game's icon drawn at a size of its own (the desktop's icon files; the window uses "UI/Icon").</summary>

@@ -1,4 +1,4 @@
-using Tumbleworks.Platform;
+using System.Collections.Immutable;
 
 namespace Tumbleworks.Content;
 
@@ -6,14 +6,14 @@ namespace Tumbleworks.Content;
 static class MarbleMaterials
 {
     /// <summary>Material names by colour kind (1 silver … 8 black); index 0 is no kind.</summary>
-    public static readonly string[] Names = { "", "Silber", "Rot", "Grun", "Blau", "Gelb", "Lila", "Orange", "Schwarz" };
+    public static readonly ImmutableArray<string> Names = ["", "Silber", "Rot", "Grun", "Blau", "Gelb", "Lila", "Orange", "Schwarz"];
 
     /// <summary>
     /// Base colour of each kind as the marble shows it: the display colours of the kinds, with pure red, green
     /// and blue softened a little so that the highlight and shading stay visible instead of clipping.
     /// </summary>
-    public static readonly Color4[] Colors =
-    {
+    public static readonly ImmutableArray<Color4> Colors =
+    [
         Color4.White,
         new(0.80f, 0.82f, 0.86f),
         new(0.90f, 0.06f, 0.05f),
@@ -23,7 +23,7 @@ static class MarbleMaterials
         Color4.FromBytes(176, 53, 139),
         Color4.FromBytes(233, 81, 29),
         new(0.09f, 0.09f, 0.11f),
-    };
+    ];
 
     public static void Register()
     {

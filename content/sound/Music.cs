@@ -1,4 +1,3 @@
-using Tumbleworks.Platform;
 using static Tumbleworks.Content.Synth;
 
 namespace Tumbleworks.Content;

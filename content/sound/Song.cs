@@ -314,8 +314,11 @@ sealed class Song
         level *= Humanize();
         var s = Scratch(drum switch
         {
-            Drum.Kick => DrumKit.KickSeconds, Drum.Snare => DrumKit.SnareSeconds, Drum.Hat => DrumKit.HatSeconds,
-            Drum.Shaker => DrumKit.ShakerSeconds, _ => DrumKit.CrashSeconds,
+            Drum.Kick => DrumKit.KickSeconds,
+            Drum.Snare => DrumKit.SnareSeconds,
+            Drum.Hat => DrumKit.HatSeconds,
+            Drum.Shaker => DrumKit.ShakerSeconds,
+            _ => DrumKit.CrashSeconds,
         });
         switch (drum)
         {

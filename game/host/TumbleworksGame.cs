@@ -1,5 +1,3 @@
-using Tumbleworks.Platform;
-
 namespace Tumbleworks.Game;
 
 /// <summary>Puts an engine together with the game's components and content; every host starts here.</summary>
@@ -18,13 +16,17 @@ public static class TumbleworksGame
         return registry;
     }
 
-    /// <summary>The content folder: next to the executable, or where TUMBLEWORKS_CONTENT points (tools working on a checkout).</summary>
-    public static string ContentRoot
+    /// <summary>
+    /// The content folders: the one next to the executable, or those TUMBLEWORKS_CONTENT lists (separated like PATH;
+    /// tools working on a checkout, with the tests' fixture content after the game's when they need it).
+    /// </summary>
+    public static IReadOnlyList<string> ContentRoots
     {
         get
         {
-            var env = Environment.GetEnvironmentVariable("TUMBLEWORKS_CONTENT");
-            return !string.IsNullOrEmpty(env) && Directory.Exists(env) ? env : Path.Combine(AppContext.BaseDirectory, "content");
+            var listed = (Environment.GetEnvironmentVariable("TUMBLEWORKS_CONTENT") ?? "")
+                .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries).Where(Directory.Exists).ToArray();
+            return listed.Length > 0 ? listed : new[] { Path.Combine(AppContext.BaseDirectory, "content") };
         }
     }
 
@@ -50,9 +52,13 @@ public static class TumbleworksGame
     /// An engine for the game. A level whose scene is not in the content leads to the menu instead of failing,
     /// as a level past the last one does; a level scene without the level frame fails as it loads.
     /// </summary>
-    public static Engine CreateEngine(KeyValueStore store, int screenWidth, int screenHeight, string? contentRoot = null)
+    public static Engine CreateEngine(KeyValueStore store, IReadOnlyList<string>? contentRoots = null) =>
+        CreateEngine(store, LogicalScreen.Width, LogicalScreen.Height, contentRoots);
+
+    /// <summary>An engine for the game on a logical screen of another size.</summary>
+    public static Engine CreateEngine(KeyValueStore store, int screenWidth, int screenHeight, IReadOnlyList<string>? contentRoots = null)
     {
-        var engine = new Engine(new SceneLoader(contentRoot ?? ContentRoot, CreateRegistry()), store, screenWidth, screenHeight)
+        var engine = new Engine(new SceneLoader(contentRoots ?? ContentRoots, CreateRegistry()), store, screenWidth, screenHeight)
         {
             MissingSceneFallback = LevelTable.MenuScene,
         };

@@ -1,4 +1,3 @@
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
@@ -7,7 +6,7 @@ namespace Tumbleworks.Game;
 /// button steps the station to the next kind (1 … 8, then 1 again). The child "Farbe" shows the current colour, the
 /// indicator ball "Kugel" wears the marble material of the kind the next press selects.
 /// </summary>
-public sealed class Colorer : Component
+public sealed class Colorer : Component, ITriggerable
 {
     /// <summary>Renderer of the child "Farbe".</summary>
     public MeshRenderer? colorer;
@@ -15,6 +14,10 @@ public sealed class Colorer : Component
     public GameObject? kugel;
     /// <summary>Current colour kind, 1 to 8.</summary>
     public int farbe;
+
+    static readonly string[] Children = { "Farbe", "Kugel" };
+    public TriggerKind Kind => TriggerKind.Colorer;
+    public IReadOnlyList<string> NeededChildren => Children;
 
     protected override void Start()
     {

@@ -1,4 +1,3 @@
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
@@ -14,9 +13,8 @@ public sealed class Degree : Component
     /// <summary>+1 for a heater, −1 for a cooler.</summary>
     public int kind;
 
-    // The two looks are shared by every heater and cooler of a game (one game per thread).
-    [ThreadStatic] public static Material? heat;
-    [ThreadStatic] public static Material? cool;
+    // The two looks are class-wide: shared by every heater and cooler of the game.
+    DegreeLooks Looks => ClassTables.Of(Engine).Degree;
 
     static readonly Color4 HeaterGlow = new(1, 0, 0);
     static readonly Color4 CoolerGlow = new(0, 0, 1);
@@ -27,8 +25,9 @@ public sealed class Degree : Component
         bool heater = string.Equals(Name, HeaterName, StringComparison.Ordinal);
         if (glow != null) glow.StartColor = heater ? HeaterGlow : CoolerGlow;
         kind = heater ? 1 : -1;
-        heat = Resources.Load<Material>("Materials/Heat");
-        cool = Resources.Load<Material>("Materials/Cool");
+        var looks = Looks;
+        looks.heat = Resources.Load<Material>("Materials/Heat");
+        looks.cool = Resources.Load<Material>("Materials/Cool");
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -45,10 +44,10 @@ public sealed class Degree : Component
                 if (renderer != null && own != null) renderer.SharedMaterial = own;
                 break;
             case -1:
-                if (renderer != null) renderer.SharedMaterial = cool;
+                if (renderer != null) renderer.SharedMaterial = Looks.cool;
                 break;
             case 1:
-                if (renderer != null) renderer.SharedMaterial = heat;
+                if (renderer != null) renderer.SharedMaterial = Looks.heat;
                 break;
             default:
                 Scene.Explosion()?.start(marble.Position, record.art);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
@@ -9,7 +8,7 @@ namespace Tumbleworks.Game;
 /// pass beneath. A push button lets it down again. The component sits on the bell's "Stift" child where it has one,
 /// which is the object the push buttons resolve.
 /// </summary>
-public sealed class Glocke : Component
+public sealed class Glocke : Component, ITriggerable
 {
     /// <summary>The bob: the first direct child named "Kugel".</summary>
     public GameObject? kugel;
@@ -22,6 +21,10 @@ public sealed class Glocke : Component
     public const float BobAside = 0.25f;
     public const float BobUp = 0.15f;
     public const float ThrowSpeed = 2.5f;
+
+    static readonly string[] Children = { "Kugel" };
+    public TriggerKind Kind => TriggerKind.Glocke;
+    public IReadOnlyList<string> NeededChildren => Children;
 
     protected override void Start()
     {

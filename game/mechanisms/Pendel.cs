@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
@@ -7,7 +6,8 @@ namespace Tumbleworks.Game;
 /// The magnetic pendulum "Pendel" + number. It rests tilted 45° to one side; a marble entering the catch zone of
 /// that side (<see cref="PendelT"/>) is caught under the magnet (child "Magnet" of child "Stift"), carried through a
 /// 90° swing about the pendulum's own Z axis at 35°/s, and let go once on the far side: 0.45 to that side of the
-/// pivot and 1.05 below it, rolling away at 1.5 units/s. It starts at side 1 (−45°), in level 15 at side 2 (+45°).
+/// pivot and 1.05 below it, rolling away at 1.5 units/s. It starts at the side
+/// <see cref="LevelRules.PendulumStartSide"/> gives: 1 (−45°), or 2 (+45°).
 /// </summary>
 public sealed class Pendel : Component
 {
@@ -36,7 +36,7 @@ public sealed class Pendel : Component
             magnet = child.FindChild("Magnet");
             break;
         }
-        if (Engine.StoredLevel() == 15)
+        if (LevelRules.PendulumStartSide(Engine.StoredLevel()) == 2)
         {
             GameObject.Rotate(new Vector3(0, 0, Tilt));
             position = 2;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
@@ -23,13 +22,7 @@ public sealed class Schacht : Component
     public const float SlideSpeed = 0.2f, LiftSpeed = 0.3f, LeaveSpeed = 0.2f, SlowFactor = 0.1f;
     public const float TipDegrees = 10f, UnloadSeconds = 5f;
 
-    /// <summary>Levels in which shaft 1 runs its cars towards −X.</summary>
-    static readonly int[] towardsMinusX = { 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 25, 30, 31, 32, 42, 43 };
-
     readonly List<GameObject> cars = new();
-
-    /// <summary>The way shaft <paramref name="index"/> runs in a level.</summary>
-    public static int RichtungFor(int index, int level) => index == 1 && Array.IndexOf(towardsMinusX, level) >= 0 ? 1 : 2;
 
     /// <summary>Where new cars appear: just above the foot, 0.125 in front of the shaft.</summary>
     public Vector3 FootPosition
@@ -45,7 +38,7 @@ public sealed class Schacht : Component
     {
         speed = 1;
         index = NameDigits.Last(Name, 1);
-        richtung = RichtungFor(index, Engine.StoredLevel());
+        richtung = LevelRules.ShaftRichtung(index, Engine.StoredLevel());
         float tilt = richtung == 1 ? -85f : -95f;
         rotation = Euler.ToQuaternion(new Vector3(tilt, 90, 0));
         MakeCar();

@@ -1,14 +1,13 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
 /// <summary>
 /// A stopper ("Stopper1" … "Stopper5"): its pin, the child "Stift", stands in the track and blocks the run; each
-/// <see cref="trigger"/> drops it 0.25 below the track or puts it back up. In level 15 "Stopper2" starts down, in
-/// levels 25 and 30 every stopper does.
+/// <see cref="trigger"/> drops it 0.25 below the track or puts it back up. It starts up, but down in the levels
+/// <see cref="LevelRules.StopperStartsDown"/> names.
 /// </summary>
-public sealed class Stopper : Component
+public sealed class Stopper : Component, ITriggerable
 {
     /// <summary>The pin: the first direct child named "Stift".</summary>
     public GameObject? stift;
@@ -16,6 +15,10 @@ public sealed class Stopper : Component
     public Vector3 spos;
 
     public const float Drop = 0.25f;
+
+    static readonly string[] Children = { "Stift" };
+    public TriggerKind Kind => TriggerKind.Stopper;
+    public IReadOnlyList<string> NeededChildren => Children;
 
     // The pin's local position at start: putting it back through the local position lands on spos bit for bit,
     // where converting spos back from world space could miss it by a rounding step and make the pin read as down.
@@ -31,9 +34,7 @@ public sealed class Stopper : Component
             upLocal = child.LocalPosition;
             break;
         }
-        int level = Engine.StoredLevel();
-        if (level == 15 && Name == "Stopper2") trigger();
-        if (level == 25 || level == 30) trigger();
+        if (LevelRules.StopperStartsDown(Engine.StoredLevel(), Name)) trigger();
     }
 
     protected override void WriteState(StateHash hash) => hash.Add(stift?.Position ?? default);

@@ -1,4 +1,3 @@
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
@@ -8,5 +7,7 @@ namespace Tumbleworks.Game;
 /// </summary>
 public sealed class Switch : SwitchMechanism
 {
+    public override TriggerKind Kind => TriggerKind.Switch;
+
     protected override void OnTriggerExit(Collider other) => trigger();
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
@@ -9,7 +8,7 @@ namespace Tumbleworks.Game;
 /// switch's own −Y axis, which is where the prefab puts the flap. Out goes the negative way until the X angle reads
 /// 300; back goes the positive way until it reads the start angle again, and then the position is set exactly back.
 /// </summary>
-public abstract class SwitchMechanism : Component
+public abstract class SwitchMechanism : Component, ITriggerable
 {
     /// <summary>0 at rest as authored (only before the first flip), 1 flipped out, 2 flipped back.</summary>
     public int status;
@@ -25,6 +24,9 @@ public abstract class SwitchMechanism : Component
     public const float SlidePerSecond = 0.2f;
     /// <summary>The X angle at which a flip out ends.</summary>
     public const float OutAngle = 300f;
+
+    public abstract TriggerKind Kind { get; }
+    public IReadOnlyList<string> NeededChildren => Array.Empty<string>();
 
     protected override void Start()
     {

@@ -1,4 +1,3 @@
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
@@ -44,7 +43,7 @@ public sealed partial class Button : Component
     /// <summary>Starts <see cref="level"/>: the level scene reads the stored "level" to know which of its levels it plays.</summary>
     public void startGame()
     {
-        ClassTables.Clear();
+        ClassTables.Of(Engine).Clear();
         Engine.Store.SetInt(Progress.LevelKey, level);
         Engine.LoadScene(LevelTable.SceneFor(level));
     }
@@ -52,7 +51,7 @@ public sealed partial class Button : Component
     /// <summary>Erases every result, start count and video, keeps the music choice, and starts level 1.</summary>
     public void NewGame()
     {
-        ClassTables.Clear();
+        ClassTables.Of(Engine).Clear();
         var store = Engine.Store;
         // One file write for the whole erase: the old progress or the new, never half of each.
         store.Batch(() =>
@@ -71,7 +70,7 @@ public sealed partial class Button : Component
     /// <summary>Starts the stored current level (the menu keeps it at the first level without a result); level 1 when none is stored.</summary>
     public void Continue()
     {
-        ClassTables.Clear();
+        ClassTables.Of(Engine).Clear();
         var store = Engine.Store;
         int current = store.GetInt(Progress.LevelKey);
         if (current != 0) { Engine.LoadScene(LevelTable.SceneFor(current)); return; }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
@@ -9,12 +8,12 @@ namespace Tumbleworks.Game;
 /// </summary>
 public sealed class CoverScreen : Component
 {
-    /// <summary>Scales "Background" / "Image", a 1920 × 1080 picture, so that it covers the screen.</summary>
+    /// <summary>Scales "Background" / "Image", a picture of the logical screen's size, so that it covers the screen.</summary>
     public static void CoverBackground(Scene scene, Engine engine)
     {
         var image = scene.Find("Background")?.FindChild("Image");
         if (image == null) return;
-        float s = MathF.Max(engine.ScreenHeight / 1080f, engine.ScreenWidth / 1920f);
+        float s = MathF.Max(engine.ScreenHeight / (float)LogicalScreen.Height, engine.ScreenWidth / (float)LogicalScreen.Width);
         image.LocalScale = new Vector3(s, s, 1);
     }
 

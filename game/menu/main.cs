@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
@@ -19,7 +18,7 @@ public sealed class main : Component
     GameObject? container;
     Text? cointext;
     GameObject? vorlage;
-    readonly int[] levelkugeln = (int[])LevelTable.levelkugeln.Clone();
+    readonly int[] levelkugeln = LevelTable.levelkugeln.ToArray();
     /// <summary>Entries still waiting for their level's picture.</summary>
     readonly List<(int level, Image image)> waiting = new();
     ILevelPictures? pictures;

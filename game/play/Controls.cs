@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
@@ -7,9 +6,11 @@ namespace Tumbleworks.Game;
 /// The level controller on "Saw1", one per level scene. On start it sizes the camera and the on-screen controls,
 /// reads the stored level, applies the level's set-up and computes the balance; every frame it runs the small
 /// state machine in <see cref="menu"/> that slides the panels, and in the playing states it sells and drops marbles.
-/// Touch handling, coins and the panel operations live in the other parts of this class.
+/// The fields are the controller's whole state; three parts it owns do the work on them: the coins and payment
+/// (<see cref="CoinPurse"/>), the strip and the touch handling (<see cref="StripTouch"/>), and the panels with
+/// their slide (<see cref="LevelPanels"/>).
 /// </summary>
-public sealed partial class Controls : Component
+public sealed class Controls : Component
 {
     /// <summary>Live coin balance shown in the balance label.</summary>
     public int coins;
@@ -19,9 +20,9 @@ public sealed partial class Controls : Component
     public int level;
     /// <summary>Marbles bought since the scene started; the n-th gets serial number n.</summary>
     public int kugelcounter;
-    public int[] preise = (int[])LevelTable.preise.Clone();
-    public int[] levelkugeln = (int[])LevelTable.levelkugeln.Clone();
-    public int[] levelndiff = (int[])LevelTable.levelndiff.Clone();
+    public int[] preise = LevelTable.preise.ToArray();
+    public int[] levelkugeln = LevelTable.levelkugeln.ToArray();
+    public int[] levelndiff = LevelTable.levelndiff.ToArray();
     /// <summary>
     /// Panel state: −2 introduction card, −1 level card, 0 playing, 1 menu panel sliding in, 2 menu panel shown,
     /// 3 result panel sliding in, 4 result panel shown. Any other value plays as 0.
@@ -70,33 +71,41 @@ public sealed partial class Controls : Component
 
     /// <summary>Panels slide at this many screen pixels per second on every screen size.</summary>
     public const float SlideSpeed = 750f;
+    /// <summary>Seconds between two marbles.</summary>
+    public const float CoolDown = 2.5f;
+    /// <summary>tan 25°: the camera's horizontal field of view stays 50° on every aspect ratio.</summary>
+    public const float TanHalfHorizontalFov = 0.46630767f;
+    const float DegreesPerRadian = 57.29578f;
 
-    int W => Engine.ScreenWidth;
-    int H => Engine.ScreenHeight;
-    // Screen fractions in 32-bit integers, truncated toward zero, as the panels are placed.
-    float HalfW => W / 2;
-    float HalfH => H / 2;
-    float Hidden => (-H) / 2;
-    float CardY => H * 5 / 9;
+    static readonly string[] MusicObjects = { "Easy", "Medium", "Hard" };
+
+    CoinPurse purse;
+    StripTouch strip;
+    LevelPanels panels;
+
+    public Controls() => (purse, strip, panels) = (new(this), new(this), new(this));
+
+    internal CoinPurse Purse => purse;
+    internal LevelPanels Panels => panels;
+
+    protected override void OnCopied(Component original, Func<GameObject?, GameObject?> remap) =>
+        (purse, strip, panels) = (new(this), new(this), new(this));
 
     protected override void Start()
     {
-        verticalFoV = 2f * MathF.Atan((float)H * 0.46630767f / (float)W) * 57.29578f;
+        verticalFoV = 2f * MathF.Atan((float)Engine.ScreenHeight * TanHalfHorizontalFov / (float)Engine.ScreenWidth) * DegreesPerRadian;
         for (int k = 1; k <= 8; k++) kugeln[k] = true;
         level = Engine.Store.GetInt(Progress.LevelKey);
-        diffx = W / 1000f;
-        diffy = H / 1000f;
+        diffx = Engine.ScreenWidth / 1000f;
+        diffy = Engine.ScreenHeight / 1000f;
         if (LevelTable.IsLevel(level)) ApplySetup();
-        ChooseFirstPanel();
+        panels.ChooseFirst();
         kugelcounter = 0;
         kugel = Scene.Find("Kugeln");
         var canvas = Scene.Find("Canvas");
         if (canvas != null) foreach (var child in canvas.Children) LayOut(child);
-        coins = getCoins();
-        SetText(cointext, coins);
-        coinstmp = 0;
-        SetText(cointext2, "Paid: " + 0);
-        FillLevelCard();
+        purse.Open();
+        panels.FillLevelCard();
         StartMusic();
         CoverScreen.CoverBackground(Scene, Engine);
     }
@@ -106,7 +115,7 @@ public sealed partial class Controls : Component
     {
         var setup = LevelTable.Setup(level);
         for (int i = 0; i < 3; i++) trichter[i] = setup.Accepts(i);
-        for (int k = 1; k <= 8; k++) if (!Contains(setup.Kinds, k)) kugeln[k] = false;
+        for (int k = 1; k <= 8; k++) if (!setup.Kinds.Contains(k)) kugeln[k] = false;
         foreach (var name in setup.Deactivated) Scene.Find(name)?.SetActive(false);
         foreach (var name in setup.Lowered)
         {
@@ -115,31 +124,6 @@ public sealed partial class Controls : Component
             var p = funnel.Position;
             funnel.Position = new Vector3(p.X, p.Y - 0.5f, p.Z);
         }
-    }
-
-    static bool Contains(IReadOnlyList<int> list, int value)
-    {
-        for (int i = 0; i < list.Count; i++) if (list[i] == value) return true;
-        return false;
-    }
-
-    /// <summary>The introduction card on the first visit of a level that has one, else the level card.</summary>
-    void ChooseFirstPanel()
-    {
-        var card = LevelTable.Card(level);
-        if (card != null && Engine.Store.GetInt(Progress.ResetKey(level)) == 0)
-        {
-            menu = -2;
-            var component = Scene.Find("Component");
-            if (component != null)
-            {
-                SetText(component.FindChild("Name")?.Get<Text>(), card.Title);
-                SetText(component.FindChild("Text")?.Get<Text>(), card.Text);
-                var image = component.FindChild("Image")?.Get<Image>();
-                if (image != null) image.Sprite = Resources.Load<Texture>(card.ImagePath);
-            }
-        }
-        else menu = -1;
     }
 
     /// <summary>One child of "Canvas": bind it and put it in its place.</summary>
@@ -158,72 +142,15 @@ public sealed partial class Controls : Component
                 break;
             case "Coin": PlacePerMille(child, 890, 950); break;
             case "Menu": PlacePerMille(child, 940, 75); break;
-            case "Panel":
-                panel = child;
-                Place(child, child.Position.X, Hidden);
-                break;
-            case "Panel2":
-                panel2 = child;
-                Place(child, HalfW, Hidden);
-                break;
-            case "Runout":
-                runout = child;
-                child.SetActive(false);
-                break;
-            case "Sieg":
-                sieg = child;
-                Place(child, HalfW, Hidden);
-                BindResultPanel(child);
-                break;
             default:
+                if (panels.LayOut(child)) break;
                 int kind = Strip.KindOfImage(child.Name);
-                if (kind != 0) { LayOutStripImage(child, kind); break; }
+                if (kind != 0) { strip.LayOutImage(child, kind); break; }
                 int label = Strip.KindOfLabel(child.Name);
-                if (label != 0) LayOutStripLabel(child, label);
+                if (label != 0) strip.LayOutLabel(child, label);
                 break;
         }
     }
-
-    void BindResultPanel(GameObject s)
-    {
-        star1 = s.FindChild("Star1");
-        star2 = s.FindChild("Star2");
-        star3 = s.FindChild("Star3");
-        textWin = s.FindChild("TextWin")?.Get<Text>();
-        (textRot, textRot2) = ColourLine(s, "Rot");
-        (textGrun, textGrun2) = ColourLine(s, "Grun");
-        (textBlau, textBlau2) = ColourLine(s, "Blau");
-        (textGelb, textGelb2) = ColourLine(s, "Gelb");
-        (textLila, textLila2) = ColourLine(s, "Lila");
-        (textOrange, textOrange2) = ColourLine(s, "Orange");
-    }
-
-    static (Text?, Text?) ColourLine(GameObject s, string colour)
-    {
-        var line = s.FindChild(colour);
-        return (line?.FindChild("Text" + colour)?.Get<Text>(), line?.FindChild("Text" + colour + "2")?.Get<Text>());
-    }
-
-    void FillLevelCard()
-    {
-        if (panel2 == null) return;
-        int par = TableValue(levelkugeln, level);
-        int diff = TableValue(levelndiff, level);
-        foreach (var child in panel2.Children)
-        {
-            var text = child.Get<Text>();
-            switch (child.Name)
-            {
-                case "Level": SetText(text, "Level " + level); break;
-                case "Diff": SetText(text, diff == 1 ? "Easy" : diff == 2 ? "Medium" : "Hard"); break;
-                case "Coins": SetText(text, par); break;
-                case "Coins2": SetText(text, par + par / 3); break;
-            }
-        }
-    }
-
-    /// <summary>A per-level table entry; a level outside the table (46 after the last win) reads as level 0.</summary>
-    static int TableValue(int[] table, int lvl) => lvl >= 0 && lvl < table.Length ? table[lvl] : 0;
 
     void StartMusic()
     {
@@ -232,32 +159,12 @@ public sealed partial class Controls : Component
         if (Engine.Store.GetInt(Progress.MuteKey) == 0) hauptmusi?.Get<AudioSource>()?.Play();
     }
 
-    static readonly string[] MusicObjects = { "Easy", "Medium", "Hard" };
-
     protected override void Update()
     {
         var cam = Scene.Find<Camera>("Main Camera");
         if (cam != null) cam.FieldOfView = verticalFoV;
         HandleKeys();
-        switch (menu)
-        {
-            case -2:
-                var component = Scene.Find("Component");
-                if (component != null) Place(component, HalfW, CardY);
-                break;
-            case -1:
-                if (panel2 != null) Place(panel2, HalfW, CardY);
-                break;
-            case 1:
-                if (panel != null && SlideUp(panel)) menu = 2;
-                break;
-            case 3:
-                if (sieg != null && SlideUp(sieg)) ResultArrived();
-                break;
-            default:
-                TouchStep();
-                break;
-        }
+        if (!panels.Step()) strip.Step();
     }
 
     /// <summary>
@@ -272,7 +179,7 @@ public sealed partial class Controls : Component
         if (input.KeyPressed(Key.Escape))
         {
             if (menu == 2) ContinueGame();
-            else if (playing) OpenMenuPanel();
+            else if (playing) panels.OpenMenu();
         }
         if (input.KeyPressed(Key.R) && !(runout != null && runout.ActiveSelf))
         {
@@ -281,44 +188,35 @@ public sealed partial class Controls : Component
         }
     }
 
-    /// <summary>Moves a panel up by the slide speed; true in the frame it passes the middle, where it stops.</summary>
-    bool SlideUp(GameObject p)
-    {
-        var pos = p.Position;
-        float y = pos.Y + SlideSpeed * Engine.Time.DeltaTime;
-        if (y > HalfH) { Place(p, pos.X, HalfH); return true; }
-        Place(p, pos.X, y);
-        return false;
-    }
+    // ---- the operations other components and the panels' buttons call --------------------------
 
-    /// <summary>The result panel has arrived: clear the class-wide tables, after a win store the next level, and show the balance.</summary>
-    void ResultArrived()
-    {
-        ClassTables.Clear();
-        Place(sieg!, sieg!.Position.X, CardY);
-        menu = 4;
-        if (star1 != null && star1.ActiveSelf)
-        {
-            level = Progress.Saturate(level + 1L);
-            Engine.Store.SetInt(Progress.LevelKey, level);
-            Scene.PlaySound("AudioApplaus");
-            hauptmusi?.Get<AudioSource>()?.Stop();
-        }
-        // The balance label shows the new balance as the result panel announces the reward.
-        coins = getCoins();
-        SetText(cointext, coins);
-    }
+    /// <summary>The balance computed from the store (the same routine as the level-select menu's).</summary>
+    public int getCoins() => purse.Balance();
+
+    /// <summary>A rewarded video was watched to the end: 25 coins now and in every later balance.</summary>
+    public void addCoins() => purse.Reward();
+
+    /// <summary>
+    /// Every goal slot is filled: store the level's result, show the tally of seated marbles per kind
+    /// (<paramref name="balls"/>, kinds 0..7) with the stars earned, and let the result panel slide in.
+    /// </summary>
+    public void levelup(int[] balls) => panels.ShowWin(balls, purse.StoreResult());
+
+    public void ShowLevel() => panels.ShowLevel();
+    public void StartGame() => panels.StartGame();
+    public void ContinueGame() => panels.ContinueGame();
+    public void ResetGame() => panels.ResetGame();
+    public void StartFromReset() => panels.StartFromReset();
+
+    /// <summary>The funnel under a release at per-mille X: 0 "Trichter", 1 "Trichter2", 2 "Trichter3", −1 none.</summary>
+    public int ChooseFunnel(float x) => DropZones.Funnel(x, trichter, level);
 
     protected override void WriteState(StateHash hash) =>
         hash.Add(coins).Add(coinstmp).Add(level).Add(kugelcounter).Add(menu).Add(zeit).Add(kugelart);
 
-    // ---- placing ----------------------------------------------------------------------------
+    /// <summary>A per-level table entry; a level outside the table (46 after the last win) reads as level 0.</summary>
+    internal static int TableValue(int[] table, int lvl) => lvl >= 0 && lvl < table.Length ? table[lvl] : 0;
 
-    /// <summary>Places a 2D element at a screen point (z = 0).</summary>
-    static void Place(GameObject o, float x, float y) => o.Position = new Vector3(x, y, 0);
-
-    void PlacePerMille(GameObject o, float a, float b) => Place(o, diffx * a, diffy * b);
-
-    static void SetText(Text? label, string value) { if (label != null) label.Value = value; }
-    static void SetText(Text? label, int value) { if (label != null) label.Value = value.ToString(System.Globalization.CultureInfo.InvariantCulture); }
+    /// <summary>Places a 2D element at per-mille screen coordinates.</summary>
+    internal void PlacePerMille(GameObject o, float a, float b) => UiElements.Place(o, diffx * a, diffy * b);
 }

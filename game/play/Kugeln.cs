@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
@@ -8,6 +7,9 @@ public sealed class Kugeln : Component
 {
     /// <summary>The marble template (mesh renderer, body under gravity, sphere collider), set in the scene.</summary>
     public GameObject? kugelOriginal;
+
+    /// <summary>A bought marble appears this far from its funnel's object: 0.75 to the right and 2 above.</summary>
+    public static readonly Vector3 SpawnOffset = new(0.75f, 2.0f, 0);
 
     /// <summary>Makes one marble of a kind at a world position, tagged "Ball", with its record.</summary>
     public void create(int kugelart, Material? material, int counter, Vector3 pos)

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Tumbleworks.Game;
 
 /// <summary>
@@ -12,29 +14,29 @@ public static class LevelTable
     public const string MenuScene = "Main";
 
     /// <summary>Marble price of each kind 0..8.</summary>
-    public static readonly int[] preise = { 0, 1, 5, 5, 5, 10, 10, 10, 25 };
+    public static readonly ImmutableArray<int> preise = [0, 1, 5, 5, 5, 10, 10, 10, 25];
 
     /// <summary>Coin par of each level 0..45: paying no more than this earns three stars.</summary>
-    public static readonly int[] levelkugeln =
-    {
+    public static readonly ImmutableArray<int> levelkugeln =
+    [
         0,
         30, 45, 60, 30, 25, 60, 71, 31, 45, 32,
         47, 73, 47, 47, 90, 45, 55, 45, 61, 60,
         62, 47, 35, 27, 47, 56, 62, 61, 27, 49,
         64, 110, 145, 51, 45, 46, 50, 45, 55, 47,
         50, 47, 47, 65, 56,
-    };
+    ];
 
     /// <summary>Difficulty of each level 0..45: 1 easy, 2 medium, 3 hard.</summary>
-    public static readonly int[] levelndiff =
-    {
+    public static readonly ImmutableArray<int> levelndiff =
+    [
         0,
         1, 1, 1, 1, 1, 1, 2, 1, 2, 2,
         1, 3, 3, 2, 1, 2, 2, 2, 2, 2,
         3, 2, 2, 2, 2, 2, 2, 2, 3, 3,
         3, 2, 2, 2, 2, 2, 1, 2, 3, 3,
         2, 2, 2, 2, 3,
-    };
+    ];
 
     /// <summary>True for the levels that have a scene: 1..45.</summary>
     public static bool IsLevel(int level) => level >= 1 && level <= LastLevel;

@@ -1,4 +1,3 @@
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 

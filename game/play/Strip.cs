@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Tumbleworks.Game;
 
 /// <summary>
@@ -7,16 +9,16 @@ namespace Tumbleworks.Game;
 public static class Strip
 {
     /// <summary>Canvas child of each kind's strip image, by kind 1..8.</summary>
-    public static readonly string[] ImageNames = { "", "Silber", "Rot", "Grun", "Blau", "Gelb", "Lila", "Orange", "Schwarz" };
+    public static readonly ImmutableArray<string> ImageNames = ["", "Silber", "Rot", "Grun", "Blau", "Gelb", "Lila", "Orange", "Schwarz"];
 
     /// <summary>Marble material of each kind, by kind 1..8.</summary>
-    public static readonly string[] MaterialPaths =
-        { "", "Materials/Silber", "Materials/Rot", "Materials/Grun", "Materials/Blau", "Materials/Gelb", "Materials/Lila", "Materials/Orange", "Materials/Schwarz" };
+    public static readonly ImmutableArray<string> MaterialPaths =
+        ["", "Materials/Silber", "Materials/Rot", "Materials/Grun", "Materials/Blau", "Materials/Gelb", "Materials/Lila", "Materials/Orange", "Materials/Schwarz"];
 
     /// <summary>Per-mille height of each kind's image (x is 55) and of its label.</summary>
-    public static readonly int[] ImageY = { 0, 890, 780, 670, 560, 450, 340, 230, 120 };
-    public static readonly int[] LabelX = { 0, 30, 30, 30, 30, 23, 23, 23, 23 };
-    public static readonly int[] LabelY = { 0, 880, 770, 660, 550, 440, 330, 220, 110 };
+    public static readonly ImmutableArray<int> ImageY = [0, 890, 780, 670, 560, 450, 340, 230, 120];
+    public static readonly ImmutableArray<int> LabelX = [0, 30, 30, 30, 30, 23, 23, 23, 23];
+    public static readonly ImmutableArray<int> LabelY = [0, 880, 770, 660, 550, 440, 330, 220, 110];
     public const int ImageX = 55;
 
     /// <summary>The kind whose strip image has this name, 0 for any other name.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
@@ -20,17 +19,8 @@ public sealed class Ziel : Component
     /// <summary>True once a marble is seated here.</summary>
     public bool belegt;
 
-    // Class-wide, shared by every slot and kept across scene loads; one per thread because replays run one game per thread.
-    [ThreadStatic] static int[]? rowsStore;
-    [ThreadStatic] static int zieleStore;
-
-    /// <summary>By row 0..9: the highest slot index seen, i.e. the number of slots in that row.</summary>
-    public static int[] rows => rowsStore ??= new int[10];
-    /// <summary>Number of goal slots that have started in the current scene.</summary>
-    public static int ziele { get => zieleStore; set => zieleStore = value; }
-
-    /// <summary>Clears the class-wide goal tables before another level starts.</summary>
-    public static void zielreset() { Array.Clear(rows); ziele = 0; }
+    // Shared by every slot of the game and kept across scene loads.
+    ZielTables Tables => ClassTables.Of(Engine).Ziel;
 
     /// <summary>Speed at which a marble is pushed off an occupied slot.</summary>
     public const float BounceSpeed = 2.5f;
@@ -45,8 +35,9 @@ public sealed class Ziel : Component
         art = a / 100;
         row = a % 100 / 10;
         index = a % 10;
-        ziele += 1;
-        if (rows[row] < index) rows[row] = index;
+        var tables = Tables;
+        tables.ziele += 1;
+        if (tables.rows[row] < index) tables.rows[row] = index;
         GoalLooks.Start(this);
     }
 
@@ -115,7 +106,8 @@ public sealed class Ziel : Component
             filled += 1;
             if (r.row == row) inRow += 1;
         }
-        if (inRow == rows[row]) Scene.Find<Saw>("Saw" + row)?.setactive();
-        if (filled == ziele) controls?.levelup(balls);
+        var tables = Tables;
+        if (inRow == tables.rows[row]) Scene.Find<Saw>("Saw" + row)?.setactive();
+        if (filled == tables.ziele) controls?.levelup(balls);
     }
 }

@@ -1,11 +1,10 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
 /// <summary>
 /// A push button on the track. At start it binds to at most one mechanism of the level (see
-/// <see cref="TasterBindings"/>); each body rolling onto it presses the cap, lights the cable and drives the
+/// <see cref="LevelRules.ButtonTarget"/>); each body rolling onto it presses the cap, lights the cable and drives the
 /// target once. The first body to leave releases the cap; the target is not told.
 /// </summary>
 public sealed class Taster : Component
@@ -18,8 +17,8 @@ public sealed class Taster : Component
     public GameObject? sphere;
     /// <summary>The cap's world position at start, where it rests.</summary>
     public Vector3 spos;
-    /// <summary>What the target is (<see cref="TasterBindings"/> kinds); 0 while unbound.</summary>
-    public int kind;
+    /// <summary>What the target is; None while unbound.</summary>
+    public TriggerKind kind;
 
     public const float PressDepth = 0.045f;
     public static readonly Color4 LitColor = Color4.FromBytes(239, 228, 176);
@@ -57,13 +56,10 @@ public sealed class Taster : Component
 
     void Bind(int level)
     {
-        var (target, k) = TasterBindings.Find(level, Name, index);
+        var (target, k) = LevelRules.ButtonTarget(level, Name, index);
         var found = target == null ? null : Scene.Find(target);
-        if (found == null) { ende = null; kind = TasterBindings.None; return; }
-        if (k == TasterBindings.Glocke)
-            foreach (var child in found.Children)
-                if (child.Name == "Stift") { found = child; break; }
-        ende = found;
+        if (found == null) { ende = null; kind = TriggerKind.None; return; }
+        ende = Narrowed(found, k);
         kind = k;
     }
 
@@ -97,17 +93,17 @@ public sealed class Taster : Component
         cable.EndColor = color;
     }
 
+    /// <summary>The object a binding drives: a bell's "Stift" child where it has one, which carries the bell.</summary>
+    public static GameObject Narrowed(GameObject target, TriggerKind kind)
+    {
+        if (kind == TriggerKind.Glocke)
+            foreach (var child in target.Children)
+                if (child.Name == "Stift") return child;
+        return target;
+    }
+
     void Drive()
     {
-        if (ende == null) return;
-        switch (kind)
-        {
-            case TasterBindings.Switch: ende.Get<Switch>()?.trigger(); break;
-            case TasterBindings.SwitchS: ende.Get<Switch_s>()?.trigger(); break;
-            case TasterBindings.Stopper: ende.Get<Stopper>()?.trigger(); break;
-            case TasterBindings.Glocke: ende.Get<Glocke>()?.trigger(); break;
-            case TasterBindings.Colorer: ende.Get<Colorer>()?.trigger(); break;
-            case TasterBindings.Tube2: ende.Get<Tube2>()?.trigger(); break;
-        }
+        if (ende != null) Triggerables.Of(ende, kind)?.trigger();
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
@@ -30,13 +29,8 @@ public sealed class Tube : Component
     // open) can still catch it.
     readonly List<Collider> inside = new(2);
 
-    // Class-wide, as the tubes of a level share it; one per thread because replays run one game per thread.
-    [ThreadStatic] static int[]? rowsStore;
-    /// <summary>For each row number, the number of its top tube.</summary>
-    public static int[] rows => rowsStore ??= new int[10];
-
-    /// <summary>Empties the class-wide row table before another level starts.</summary>
-    public static void tubereset() => Array.Clear(rows);
+    /// <summary>The game's class-wide table: for each row number, the number of its top tube.</summary>
+    int[] rows => ClassTables.Of(Engine).Tube.rows;
 
     public const float OpenOffset = 0.28f;
     public const float OpenDoneAt = 0.25f;
@@ -64,8 +58,8 @@ public sealed class Tube : Component
         }
         if (rows[row] < index) rows[row] = index;
         int level = Engine.StoredLevel();
-        if (level == 33) TubeLooks.MakeBlack(GameObject, deckel);
-        if (level == 36) rows[row] = 2;
+        if (LevelRules.BlackTubes(level)) TubeLooks.MakeBlack(GameObject, deckel);
+        if (LevelRules.VerticalRowLength(level) is > 0 and var length) rows[row] = length;
     }
 
     Tube? Other(int number) => TubeNames.Find<Tube>(Scene, row, number);

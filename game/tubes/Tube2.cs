@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
@@ -10,7 +9,7 @@ namespace Tumbleworks.Game;
 /// open from the top-numbered tube (the red lid) down to tube 1, each pushing its marble out, shut again in the
 /// same order, and tube 1's rails draw back for the next round.
 /// </summary>
-public sealed class Tube2 : Component
+public sealed class Tube2 : Component, ITriggerable
 {
     /// <summary>Number in the row, 1 to n (last digit of the name).</summary>
     public int index;
@@ -41,21 +40,19 @@ public sealed class Tube2 : Component
     /// <summary>Which way the rails draw back: 1 towards −x, 2 towards +x.</summary>
     public int richtung;
 
-    [ThreadStatic] static int[]? rowsStore;
-    [ThreadStatic] static bool[]? busyStore;
-    /// <summary>For each row number, the number of its top-numbered tube.</summary>
-    public static int[] rows => rowsStore ??= new int[10];
-    /// <summary>For each row number, whether a release is under way.</summary>
-    public static bool[] busy => busyStore ??= new bool[10];
-
-    /// <summary>Empties the class-wide tables before another level starts.</summary>
-    public static void tubereset() { Array.Clear(rows); Array.Clear(busy); }
+    // The game's class-wide tables: each row's top-numbered tube and whether a release is under way.
+    int[] rows => ClassTables.Of(Engine).Tube2.rows;
+    bool[] busy => ClassTables.Of(Engine).Tube2.busy;
 
     public const float OpenOffset = 0.28f;
     public const float OpenSpeed = 0.075f;
     public const float ShutSpeed = 0.5f;
     public const float RailTravel = 0.3f;
     public static readonly Vector3 PushVelocity = new(0, -1, 0);
+
+    static readonly string[] Children = { "Deckel", "Cylinder1", "Cylinder2" };
+    public TriggerKind Kind => TriggerKind.Tube2;
+    public IReadOnlyList<string> NeededChildren => Children;
     // Rails slide along a slope of 0.07: drawing back at 0.25 per second, going home twice as fast.
     static readonly Vector3 DrawBackStep = new(0.25f, 0.0175f, 0);
     static readonly Vector3 HomeStep = new(0.5f, -0.035f, 0);
@@ -79,7 +76,7 @@ public sealed class Tube2 : Component
         }
         if (index == 1) { close2 = false; move2 = true; }
         int level = Engine.StoredLevel();
-        if (DrawsBackTowardsPlusX(level, row)) richtung = 2;
+        if (LevelRules.RailsDrawBackTowardsPlusX(level, row)) richtung = 2;
         if (rows[row] < index)
         {
             rows[row] = index;
@@ -88,17 +85,8 @@ public sealed class Tube2 : Component
                 TubeLooks.SetLidColor(Scene.Find(TubeNames.Of(row, k))?.FindChild("Deckel"), Color4.Black);
             TubeLooks.SetLidColor(deckel, Color4.Red);
         }
-        if (level == 33) TubeLooks.MakeBlack(GameObject, deckel);
+        if (LevelRules.BlackTubes(level)) TubeLooks.MakeBlack(GameObject, deckel);
     }
-
-    /// <summary>The rows whose rails draw back towards +x; all others draw back towards −x.</summary>
-    public static bool DrawsBackTowardsPlusX(int level, int row) => level switch
-    {
-        20 or 25 or 30 or 34 or 36 => row == 2,
-        21 => row == 1,
-        33 => row == 8,
-        _ => false,
-    };
 
     Tube2? Other(int number) => TubeNames.Find<Tube2>(Scene, row, number);
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Game;
 
@@ -30,7 +29,11 @@ public sealed class Tuber : Component
     /// <summary>The linked tube's object name, or null for a tube without a partner.</summary>
     public static string? PartnerName(int index) => index switch
     {
-        1 => "Tuber2", 2 => "Tuber1", 3 => "Tuber4", 4 => "Tuber3", _ => null,
+        1 => "Tuber2",
+        2 => "Tuber1",
+        3 => "Tuber4",
+        4 => "Tuber3",
+        _ => null,
     };
 
     protected override void OnTriggerEnter(Collider other)

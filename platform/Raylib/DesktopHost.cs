@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The desktop window around an engine: a resizable window that letterboxes one logical screen, the mouse as one
@@ -75,7 +78,7 @@ public sealed class DesktopHost : IDisposable
 
     static unsafe void SetIcon()
     {
-        if (Resources.Load<Platform.Texture>("UI/Icon") is not { } icon) return;
+        if (Resources.Load<Render.Texture>("UI/Icon") is not { } icon) return;
         fixed (byte* pixels = icon.Pixels) Raylib.SetWindowIcon(GpuTextures.AsImage(icon, pixels));
     }
 
@@ -224,7 +227,7 @@ public sealed class DesktopHost : IDisposable
     /// Draws the engine's current frame (without running one) and returns the window's picture: for tools that
     /// step an engine themselves and collect pictures, such as a contact sheet of every level.
     /// </summary>
-    public unsafe Platform.Texture Snapshot(Engine engine)
+    public unsafe Texture Snapshot(Engine engine)
     {
         Prepare(engine);
         Letterbox = Letterbox.Fit(options.Width, options.Height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -237,7 +240,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var pixels = new byte[image.Width * image.Height * 4];
         new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-        var picture = new Platform.Texture("snapshot", image.Width, image.Height, pixels);
+        var picture = new Texture("snapshot", image.Width, image.Height, pixels);
         Raylib.UnloadImage(image);
         return picture;
     }

@@ -1,12 +1,12 @@
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
 
 /// <summary>How the desktop window runs.</summary>
 public sealed class DesktopOptions
 {
     public string Title { get; init; } = "Tumbleworks";
     /// <summary>The logical screen: the game lays out for this size whatever the window's size.</summary>
-    public int Width { get; init; } = 1920;
-    public int Height { get; init; } = 1080;
+    public int Width { get; init; } = LogicalScreen.Width;
+    public int Height { get; init; } = LogicalScreen.Height;
     /// <summary>Where F10 saves screenshots.</summary>
     public string ScreenshotFolder { get; init; } = ".";
     /// <summary>When set, a screenshot is saved here once <see cref="ScreenshotAfter"/> seconds of game time have passed, then the window closes.</summary>

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
 
 /// <summary>
 /// Checks that a window can be opened before raylib tries (raylib crashes when its window system cannot start), and
@@ -32,7 +32,7 @@ sealed class DisplayProbe : IDisposable
         if (display == 0) throw new InvalidOperationException($"cannot open the window: display {name} does not answer");
         if (XQueryExtension(display, "GLX", out _, out _, out _) == 0)
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
             throw new InvalidOperationException($"cannot open the window: display {name} has no OpenGL (its X server lacks the GLX extension)");
         }
         return new DisplayProbe(display);
@@ -51,7 +51,7 @@ sealed class DisplayProbe : IDisposable
 
     public void Dispose()
     {
-        if (display != 0) XCloseDisplay(display);
+        if (display != 0) _ = XCloseDisplay(display);
         display = 0;
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
 
 /// <summary>
 /// Fits the logical screen (chosen once at start) into the window at any window size: uniformly scaled, centred,

@@ -3,7 +3,10 @@ using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Opens raylib's window. When its window system fails to start (the display went away, no OpenGL), raylib logs the

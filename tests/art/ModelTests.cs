@@ -1,5 +1,4 @@
 using Tumbleworks.Content;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests.Art;
 
@@ -25,20 +24,5 @@ public class ModelTests
         int covered = 0;
         for (int i = 3; i < picture.Pixels.Length; i += 4) if (picture.Pixels[i] > 128) covered++;
         Assert.True(covered > 160 * 160 / 50, $"{path} covers only {covered} pixels");
-        var dump = Environment.GetEnvironmentVariable("ART_DUMP");
-        if (!string.IsNullOrEmpty(dump)) { Directory.CreateDirectory(dump); Png.Write(picture, Path.Combine(dump, path.Replace('/', '_') + ".png")); }
-    }
-
-    /// <summary>With ART_DUMP set, one sheet of every model for a look at them side by side.</summary>
-    [Fact]
-    public void Sheet_of_every_model_when_asked()
-    {
-        var dump = Environment.GetEnvironmentVariable("ART_DUMP");
-        if (string.IsNullOrEmpty(dump)) return;
-        Assets.RegisterAll();
-        Directory.CreateDirectory(dump);
-        var look = new Material("preview") { Color = new Color4(0.8f, 0.8f, 0.85f), Gloss = 0.6f };
-        var all = Resources.Paths.Where(p => p.StartsWith("Meshes/")).Select(p => Snapshot.RenderModel(Resources.Load<Mesh>(p)!, look, 256, 256)).ToList();
-        Png.Sheet(all, 256, 6, Path.Combine(dump, "models.png"));
     }
 }

@@ -1,5 +1,4 @@
 using Tumbleworks.Content;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests.Art;
 
@@ -20,8 +19,6 @@ public class PictureTests
     {
         var t = Resources.Load<Texture>(path);
         Assert.NotNull(t);
-        var dump = Environment.GetEnvironmentVariable("ART_DUMP");
-        if (!string.IsNullOrEmpty(dump)) { Directory.CreateDirectory(dump); Png.Write(t!, Path.Combine(dump, path.Replace('/', '_') + ".png")); }
 
         int visible = 0; var colours = new HashSet<int>();
         for (int i = 0; i < t!.Pixels.Length; i += 4)
@@ -32,18 +29,6 @@ public class PictureTests
         }
         Assert.True(visible > t.Width * t.Height / 20, $"{path}: only {visible} visible pixels");
         Assert.True(colours.Count > 3, $"{path}: a flat picture ({colours.Count} colours)");
-    }
-
-    /// <summary>With ART_DUMP set, one sheet of every picture for a look at them side by side.</summary>
-    [Fact]
-    public void Sheet_of_every_picture_when_asked()
-    {
-        var dump = Environment.GetEnvironmentVariable("ART_DUMP");
-        if (string.IsNullOrEmpty(dump)) return;
-        Assets.RegisterAll();
-        Directory.CreateDirectory(dump);
-        var all = Resources.Paths.Where(p => p.StartsWith("UI/") || p.StartsWith("Component/")).Select(p => Resources.Load<Texture>(p)!).ToList();
-        Png.Sheet(all, 256, 6, Path.Combine(dump, "sheet.png"));
     }
 
     [Fact]

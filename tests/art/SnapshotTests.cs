@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbleworks.Content;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests.Art;
 
@@ -20,8 +19,6 @@ public class SnapshotTests
             marbles.Add(m);
         }
         var picture = Snapshot.RenderOverBackground(level.Scene, 960, 540);
-        var dump = Environment.GetEnvironmentVariable("ART_DUMP");
-        if (!string.IsNullOrEmpty(dump)) { Directory.CreateDirectory(dump); Png.Write(picture, Path.Combine(dump, "level.png")); }
 
         // every marble's centre shows its own colour, not the background's
         var bg = Resources.Load<Texture>("UI/Background")!;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbleworks.Content;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests.Art;
 
@@ -30,7 +29,6 @@ public class SoundTests
         double tail = Loudness.Db(Peak(clip.Samples, clip.Samples.Length - 2 * fade, fade) / peak);
         Assert.True(tail <= -50, $"{name} is cut off {-tail:0.0} dB under its peak");
         AssertNoJumps(clip);
-        Dump(clip);
     }
 
     [Fact]
@@ -136,26 +134,12 @@ public class SoundTests
         for (int i = from; i < from + count; i++) sum += s[i] * s[i];
         return (float)Math.Sqrt(sum / count);
     }
-
-    /// <summary>With ART_DUMP set, writes the clip as a 16-bit WAV for listening and measuring.</summary>
-    internal static void Dump(AudioClip clip)
-    {
-        var dir = Environment.GetEnvironmentVariable("ART_DUMP");
-        if (string.IsNullOrEmpty(dir)) return;
-        Directory.CreateDirectory(dir);
-        using var w = new BinaryWriter(File.Create(Path.Combine(dir, clip.Name + ".wav")));
-        int bytes = clip.Samples.Length * 2;
-        w.Write("RIFF"u8); w.Write(36 + bytes); w.Write("WAVEfmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1);
-        w.Write(clip.SampleRate); w.Write(clip.SampleRate * 2); w.Write((short)2); w.Write((short)16);
-        w.Write("data"u8); w.Write(bytes);
-        foreach (var v in clip.Samples) w.Write((short)Math.Clamp(v * 32767, -32768, 32767));
-    }
 }
 
 /// <summary>The three music tracks, rendered once for all the music tests, cut into bars.</summary>
 public sealed class MusicTracks
 {
-    public readonly Dictionary<string, (AudioClip clip, float[][] bars)> Tracks = new();
+    public Dictionary<string, (AudioClip clip, float[][] bars)> Tracks { get; } = new();
 
     public MusicTracks()
     {
@@ -188,7 +172,6 @@ public class MusicTests(MusicTracks music) : IClassFixture<MusicTracks>
         float seam = MathF.Abs(clip.Samples[^1] - clip.Samples[0]);
         Assert.True(seam <= SoundTests.MaxStep(clip.Samples) + 1e-4f, $"{name} clicks at the loop point ({seam})");
         SoundTests.AssertNoJumps(clip);
-        SoundTests.Dump(clip);
     }
 
     [Theory]

@@ -1,5 +1,5 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;
 
@@ -18,7 +18,7 @@ public class BellGapLevelTests
     public void Two_marbles_from_one_funnel_go_home_and_then_home_again_only_on_the_right(int funnel, int first, int second, string firstSlot, string secondSlot)
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots);
         var steps = new[] { new SolutionStep(3, first, funnel, 850), new SolutionStep(10, second, funnel, 850) };
 
         var result = LevelRun.Play(engine, 37, steps, maxSeconds: 30);

@@ -1,5 +1,5 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;
 
@@ -18,7 +18,7 @@ public class BellLiftLevelTests
         var steps = new List<SolutionStep> { new(3, 4, 221, 800) };
         if (rightBetween) steps.Add(new(6, 3, 768, 800));
         steps.Add(new(9, 7, 221, 800));
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots);
 
         var result = LevelRun.Play(engine, 43, steps, maxSeconds: 34);
 

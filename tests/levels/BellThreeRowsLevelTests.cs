@@ -1,5 +1,5 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;
 
@@ -20,7 +20,7 @@ public class BellThreeRowsLevelTests
         var steps = new List<SolutionStep> { new(3, 2, left, 800), new(6.5, 7, left, 800), new(10, 3, left, 800), new(13.5, 4, left, 800), new(17, 1, left, 800) };
         steps.Add(silverFromRight ? new(20.5, 1, right, 800) : new(20.5, 4, left, 800));
         steps.Add(new(24, 4, left, 800));
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots);
 
         var result = LevelRun.Play(engine, 44, steps, maxSeconds: 34);
 

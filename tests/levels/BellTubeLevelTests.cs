@@ -1,5 +1,5 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;
 
@@ -18,7 +18,7 @@ public class BellTubeLevelTests
         // Without more the level is stuck. A silver passes beneath the raised bell, rolls over the full row onto
         // "Taster2" and goes first: it bursts in slot 5, and the tubes' marbles follow into slots 5 to 7 (par, 51).
         Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots);
         var drops = new List<(double t, int kind)> { (3, 2), (8, 7), (13, 4), (18, 2), (23, 5), (28, 6), (31, 3) };
         if (silver) drops.Add((42, 1));
         var steps = drops.Select(d => new SolutionStep(d.t, d.kind, Funnel, 800)).ToList();

@@ -1,6 +1,5 @@
 using Tumbleworks.Game;
 using Tumbleworks.Headless;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests;
 

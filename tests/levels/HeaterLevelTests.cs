@@ -1,5 +1,5 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;
 
@@ -16,7 +16,7 @@ public class HeaterLevelTests
         // first red goes right again, is cooled, and "Switch2" sends it into the second cooler. The second red goes
         // left (warmed), flips "Switch2" on "Taster2" and is cooled back to normal on its way to row 1.
         Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots);
         var steps = new[] { (3.0, 3), (13.0, 2), (20.0, 2) }.Select(d => new SolutionStep(d.Item1, d.Item2, RightFunnel, 850)).ToList();
 
         var result = LevelRun.Play(engine, 35, steps, maxSeconds: 40);

@@ -1,5 +1,5 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;
 
@@ -9,7 +9,7 @@ static class LevelPlays
     public static (LevelRunResult result, Scene scene) Play(int level, double seconds, IEnumerable<SolutionStep> drops)
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots);
         var result = LevelRun.Play(engine, level, drops.ToList(), maxSeconds: seconds);
         Assert.Null(result.error);
         return (result, engine.Scene!);

@@ -1,6 +1,6 @@
-using System.Text.RegularExpressions;
+using Tumbleworks.Checks;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;
 
@@ -9,28 +9,28 @@ public class LevelSolutionTests
 {
     static readonly string SolutionFolder = Path.Combine(TestEngines.ContentRoot, "solutions");
 
-    /// <summary>The recorded solutions "levelNN.json" and the level each proves.</summary>
-    public static IEnumerable<(int level, string file)> Solutions() =>
-        Directory.Exists(SolutionFolder)
-            ? Directory.GetFiles(SolutionFolder, "level*.json")
-                .Select(f => (m: Regex.Match(Path.GetFileName(f), @"^level(\d\d)\.json$"), f))
-                .Where(x => x.m.Success)
-                .Select(x => (int.Parse(x.m.Groups[1].Value), x.f))
-                .OrderBy(x => x.Item1)
-            : Enumerable.Empty<(int, string)>();
+    /// <summary>The recorded solution that proves a level: "levelNN.json".</summary>
+    static string SolutionFile(int level) => Path.Combine(SolutionFolder, $"level{level:00}.json");
+
+    static readonly int[] Levels = Enumerable.Range(1, LevelTable.LastLevel).ToArray();
+
+    [Fact]
+    public void Every_level_has_its_recorded_solution_and_the_folder_holds_nothing_else()
+    {
+        var files = Directory.GetFiles(SolutionFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(Levels.Select(level => Path.GetFileName(SolutionFile(level))), files);
+    }
 
     [Fact]
     public void Every_recorded_solution_wins_its_level_within_par()
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        var solutions = Solutions().ToList();
-        var results = new LevelRunResult[solutions.Count];
+        var results = new LevelRunResult[Levels.Length];
         // One level per thread, each world single-threaded, as replays are meant to run.
-        Parallel.For(0, solutions.Count, i =>
+        Parallel.For(0, Levels.Length, i =>
         {
-            var (level, file) = solutions[i];
-            var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080);
-            results[i] = LevelRun.Play(engine, level, Solution.Load(file));
+            var engine = TumbleworksGame.CreateEngine(new KeyValueStore());
+            results[i] = LevelRun.Play(engine, Levels[i], Solution.Load(SolutionFile(Levels[i])));
         });
         var failures = results
             .Where(r => !r.won || r.paid > r.par || r.error != null)
@@ -45,9 +45,7 @@ public class LevelSolutionTests
         Tumbleworks.Content.Assets.RegisterAll();
         var report = ContentCheck.CheckAll();
         Assert.True(report.Problems.Count == 0, string.Join("\n", report.Problems));
-        // Every recorded solution has its scene.
-        foreach (var (level, _) in Solutions())
-            Assert.True(TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080).Loader.SceneExists(LevelTable.SceneFor(level)), $"level {level} has a solution but no scene");
+        Assert.Equal(Levels.Length, report.LevelsChecked);   // every level has its scene
     }
 }
 
@@ -61,14 +59,14 @@ public class ContentCheckTests
         try
         {
             var scenes = Directory.CreateDirectory(Path.Combine(content, "scenes")).FullName;
-            Assert.Equal(LevelTable.LastLevel + 2, ContentCheck.CheckAll(content).Problems.Count);   // nothing there at all
+            Assert.Equal(LevelTable.LastLevel + 2, ContentCheck.CheckAll(new[] { content }).Problems.Count);   // nothing there at all
 
             CopyFolder("prefabs");
             File.Copy(Path.Combine(TestEngines.ContentRoot, "scenes", "Level1.json"), Path.Combine(scenes, "Level1.json"));
             Directory.CreateDirectory(Path.Combine(scenes, "Level2.json"));
             File.WriteAllText(Path.Combine(scenes, "Level3.json"), """{ "objects": [ { "name": "Plank" } ] }""");
             File.WriteAllText(Path.Combine(scenes, "Main.json"), """{ "objects": [ { "name": "Plank", "pos": [1e308, 0, 0] } ] }""");
-            var report = ContentCheck.CheckAll(content);
+            var report = ContentCheck.CheckAll(new[] { content });
             const string noFrame = "scenes/Level3.json: object Saw1: no level controller (a level scene starts with the level frame, { \"prefab\": \"LevelFrame\" })";
             Assert.Contains("level 2: no scene file scenes/Level2.json", report.Problems);   // a folder is no scene
             Assert.Contains("level 3 (Level3): " + noFrame, report.Problems);
@@ -92,7 +90,7 @@ public class ContentCheckTests
     public void A_scene_played_as_a_level_it_was_not_built_for_lists_each_missing_object()
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080);
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots);
         // The fixture level has one funnel and no tubes; level 2 wants two funnels and switches four tubes off.
         var problems = ContentCheck.CheckLevel(2, engine, "FixtureLevel");
         Assert.Contains(problems, p => p.Contains("funnel \"Trichter2\" takes drops in this level but is missing"));
@@ -105,7 +103,7 @@ public class ContentCheckTests
     public void A_level_may_not_use_a_mechanism_before_the_level_whose_card_introduces_it()
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080);
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots);
         // Heaters and coolers are introduced by level 35's card.
         Assert.Contains("level 20 (FixtureDegree): uses Degree before level 35 introduces it", ContentCheck.CheckLevel(20, engine, "FixtureDegree"));
         Assert.DoesNotContain(ContentCheck.CheckLevel(35, engine, "FixtureDegree"), p => p.Contains("before level"));

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;
 
@@ -19,10 +19,10 @@ public class MagnetLiftBellLevelTests
     static Played PlaySilvers(int level, int x, params double[] times)
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots);
         var player = new SolutionPlayer(times.Select(t => new SolutionStep(t, 1, x, 850)).ToList());
         var host = new HeadlessHost(engine);
-        ClassTables.Clear();
+        ClassTables.Of(engine).Clear();
         engine.Store.SetInt(Progress.LevelKey, level);
         var scene = engine.LoadSceneNow(LevelTable.SceneFor(level));
         var seen = new Dictionary<int, (GameObject marble, Journey journey)>();

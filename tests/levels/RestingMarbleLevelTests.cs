@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 using Tumbleworks.Tests.Mechanisms;
 
 namespace Tumbleworks.Tests;

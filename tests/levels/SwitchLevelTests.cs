@@ -1,5 +1,5 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;
 
@@ -15,7 +15,7 @@ public class SwitchLevelTests
         // switch has flipped all the same, and the stopper must let the next marble for that slot through.
         int[] kinds = { 2, 3, 4, 1, 3, 3, 2 };
         var steps = kinds.Select((kind, i) => new SolutionStep(3 + 3 * i, kind, 285, 800)).ToList();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots);
 
         var result = LevelRun.Play(engine, 1, steps);
 

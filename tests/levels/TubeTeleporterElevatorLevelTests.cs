@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;
 
@@ -16,10 +16,10 @@ public class TubeTeleporterElevatorLevelTests
     static Scene Play(int level, double seconds, int x, (double t, int kind)[] drops, Action<Scene>? watch = null)
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots);
         var player = new SolutionPlayer(drops.Select(d => new SolutionStep(d.t, d.kind, x, 850)).ToList());
         var host = new HeadlessHost(engine);
-        ClassTables.Clear();
+        ClassTables.Of(engine).Clear();
         engine.Store.SetInt(Progress.LevelKey, level);
         var scene = engine.LoadSceneNow(LevelTable.SceneFor(level));
         double start = engine.Time.Elapsed;

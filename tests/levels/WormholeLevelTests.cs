@@ -1,5 +1,5 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;
 
@@ -16,7 +16,7 @@ public class WormholeLevelTests
         // purple reaches row 1's yellow slot and explodes, yellow is held by the slime. With tubes the two swap as the
         // second is caught: the outer column's marble arrives yellow and is seated, the slime holds a purple one.
         var steps = new[] { new SolutionStep(3, 5, 275, 800), new SolutionStep(6, 6, 275, 800) };
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots);
 
         var result = LevelRun.Play(engine, level, steps, maxSeconds: 16);
 

@@ -1,5 +1,5 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;
 
@@ -16,7 +16,7 @@ public class WormholeTubeLevelTests
         // through the elevator to row 2 (blue first). When the second is caught they swap colours: blue then red fills
         // both first slots; red then blue, bought as the marbles' own ways suggest, blows up in both rows.
         var steps = new[] { new SolutionStep(3, first, 275, 800), new SolutionStep(6, second, 275, 800) };
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot);
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots);
 
         var result = LevelRun.Play(engine, 42, steps, maxSeconds: 24);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests.Mechanisms;
 
@@ -26,7 +25,8 @@ public class DegreeTests
 
         Assert.True(marble.IsDestroyed, "the marble should burst in the second heater in a row");
         var red = MechanismFixtures.Look(2);
-        Assert.Equal(new Material?[] { red, Degree.heat, red, Degree.heat }, looks);
+        var heat = ClassTables.Of(host.Engine).Degree.heat;
+        Assert.Equal(new Material?[] { red, heat, red, heat }, looks);
         var heaters = scene.FindAllNamed("Degreeh");
         Assert.InRange(lastX, heaters[2].Position.X - 0.3f, heaters[2].Position.X + 0.1f);
         Assert.Equal(1, scene.Plays("AudioExpl"));
@@ -72,7 +72,8 @@ public class DegreeTests
             host.Frame();
             if (marble.IsDestroyed) { seen.Add("burst"); break; }
             var look = renderer.SharedMaterial;
-            seen.Add(look == Degree.heat ? "heat" : look == Degree.cool ? "cool" : look == MechanismFixtures.Look(art) ? "own" : look?.Name ?? "none");
+            var looks = ClassTables.Of(host.Engine).Degree;
+            seen.Add(look == looks.heat ? "heat" : look == looks.cool ? "cool" : look == MechanismFixtures.Look(art) ? "own" : look?.Name ?? "none");
             marble.Position = aside;
             marble.Get<Rigidbody>()!.Velocity = Vector3.Zero;
             host.Frame();
@@ -100,7 +101,7 @@ public class DegreeTests
         Assert.Equal(kind, degree.kind);
         var glow = element.FindChild("Farbe")!.Get<ParticleSystem>()!;
         Assert.Equal(kind == 1 ? new Color4(1, 0, 0) : new Color4(0, 0, 1), glow.StartColor);
-        Assert.Same(Resources.Load<Material>("Materials/Heat"), Degree.heat);
-        Assert.Same(Resources.Load<Material>("Materials/Cool"), Degree.cool);
+        Assert.Same(Resources.Load<Material>("Materials/Heat"), ClassTables.Of(host.Engine).Degree.heat);
+        Assert.Same(Resources.Load<Material>("Materials/Cool"), ClassTables.Of(host.Engine).Degree.cool);
     }
 }

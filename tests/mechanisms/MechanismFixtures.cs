@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests.Mechanisms;
 
@@ -16,7 +15,7 @@ static class MechanismFixtures
         Tumbleworks.Content.Assets.RegisterAll();
         var store = new KeyValueStore();
         if (level != 0) store.SetInt("level", level);
-        var engine = TumbleworksGame.CreateEngine(store, 1920, 1080, TestEngines.ContentRoot);
+        var engine = TumbleworksGame.CreateEngine(store, TestEngines.ContentRoots);
         engine.LoadSceneNow(scene);
         return new HeadlessHost(engine, fps);
     }

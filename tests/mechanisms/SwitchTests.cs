@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests.Mechanisms;
 

@@ -1,5 +1,4 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests;
 
@@ -65,7 +64,7 @@ public class LevelButtonTests
     }
 
     static GameObject Runout(LevelHarness level) => level.Scene.Canvas().FindChild("Runout")!;
-    static string Balance(LevelHarness level) => level.Text(level.Controls.cointext?.GameObject);
+    static string Balance(LevelHarness level) => LevelHarness.Text(level.Controls.cointext?.GameObject);
 
     [Fact]
     public void The_video_component_initialises_the_service_with_the_game_settings()

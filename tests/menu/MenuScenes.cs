@@ -1,15 +1,14 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests;
 
 /// <summary>Engines running the game's real menu scenes from the content folder.</summary>
 static class MenuScenes
 {
-    public static Engine Engine(KeyValueStore? store = null, int width = 1920, int height = 1080)
+    public static Engine Engine(KeyValueStore? store = null, int width = LogicalScreen.Width, int height = LogicalScreen.Height)
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        return TumbleworksGame.CreateEngine(store ?? new KeyValueStore(), width, height, TestEngines.ContentRoot);
+        return TumbleworksGame.CreateEngine(store ?? new KeyValueStore(), width, height, TestEngines.ContentRoots);
     }
 
     /// <summary>Loads a scene and runs its first frame, so that every component has started.</summary>
@@ -21,7 +20,7 @@ static class MenuScenes
         return s;
     }
 
-    public static Scene Menu(KeyValueStore store, int width = 1920, int height = 1080) => Engine(store, width, height).Open("Main");
+    public static Scene Menu(KeyValueStore store, int width = LogicalScreen.Width, int height = LogicalScreen.Height) => Engine(store, width, height).Open("Main");
 
     /// <summary>A store in which levels 1..n were won, each at its first start, paying <paramref name="paid"/>(level).</summary>
     public static KeyValueStore Won(int n, Func<int, int> paid)

@@ -1,5 +1,4 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests;
 
@@ -14,14 +13,15 @@ public class NavigationTests
         var store = MenuScenes.Won(2, i => LevelTable.levelkugeln[i]);
         var engine = MenuScenes.Engine(store);
         var scene = engine.Open("Main");
-        Ziel.rows[1] = 3; Tube.rows[2] = 4; Tube2.busy[3] = true;
+        var tables = ClassTables.Of(engine);
+        tables.Ziel.rows[1] = 3; tables.Tube.rows[2] = 4; tables.Tube2.busy[3] = true;
 
         scene.Entries()[2].FindChild("Button")!.Get<Clickable>()!.Click();
 
         Assert.Equal(3, store.GetInt("level"));
         Assert.Equal("Level3", engine.PendingScene);
         Assert.False(scene.Canvas().FindChild("Abfrage")!.ActiveSelf);
-        Assert.Equal(0, Ziel.rows[1]); Assert.Equal(0, Tube.rows[2]); Assert.False(Tube2.busy[3]);
+        Assert.Equal(0, tables.Ziel.rows[1]); Assert.Equal(0, tables.Tube.rows[2]); Assert.False(tables.Tube2.busy[3]);
     }
 
     [Fact]
@@ -67,14 +67,15 @@ public class NavigationTests
         var scene = engine.Open("Main");
         var button = scene.Entries()[0].FindChild("Button")!.Get<Button>()!;
         button.level = level;
-        Ziel.rows[0] = 2; Ziel.ziele = 5; Tube.rows[9] = 1; Tube2.rows[4] = 2;
+        var tables = ClassTables.Of(engine);
+        tables.Ziel.rows[0] = 2; tables.Ziel.ziele = 5; tables.Tube.rows[9] = 1; tables.Tube2.rows[4] = 2;
 
         button.startGame();
 
         Assert.Equal(level, engine.Store.GetInt("level"));
         Assert.Equal(sceneName, engine.PendingScene);
-        Assert.Equal(0, Ziel.ziele); Assert.All(Ziel.rows, v => Assert.Equal(0, v));
-        Assert.All(Tube.rows, v => Assert.Equal(0, v)); Assert.All(Tube2.rows, v => Assert.Equal(0, v));
+        Assert.Equal(0, tables.Ziel.ziele); Assert.All(tables.Ziel.rows, v => Assert.Equal(0, v));
+        Assert.All(tables.Tube.rows, v => Assert.Equal(0, v)); Assert.All(tables.Tube2.rows, v => Assert.Equal(0, v));
     }
 
     [Fact]
@@ -130,12 +131,13 @@ public class NavigationTests
         // Not from "Main", which rewrites "level" when it starts.
         if (stored != 0) store.SetInt("level", stored);
         var button = engine.NewEmptyScene().Create("Continue").Add<Button>();
-        Ziel.ziele = 7;
+        var goals = ClassTables.Of(engine).Ziel;
+        goals.ziele = 7;
 
         button.Continue();
 
         Assert.Equal(sceneName, engine.PendingScene);
-        Assert.Equal(0, Ziel.ziele);
+        Assert.Equal(0, goals.ziele);
         Assert.Equal(stored == 0 ? 1 : stored, store.GetInt("level"));
         if (stored == 0)
             foreach (var key in new[] { "adverts", "coins1", "reset1" })
@@ -150,17 +152,17 @@ public class NavigationTests
     {
         var engine = MenuScenes.Engine();
         var scene = engine.Open("Main");
-        Ziel.ziele = 3;
+        var goals = ClassTables.Of(engine).Ziel;
+        goals.ziele = 3;
         var host = new HeadlessHost(engine);
 
         host.Click(scene.Canvas().FindPath("Panel/HowTo")!);
         Assert.Equal("HowTo", engine.Scene!.Name);
-        Assert.Equal(3, Ziel.ziele);
+        Assert.Equal(3, goals.ziele);
 
         scene = engine.Open("Main");
         ButtonAt(scene, "Panel/Exit").Click();
         Assert.True(engine.QuitRequested);
-        Assert.Equal(3, Ziel.ziele);
-        Ziel.zielreset();
+        Assert.Equal(3, goals.ziele);
     }
 }

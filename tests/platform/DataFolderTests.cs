@@ -1,10 +1,9 @@
-using Tumbleworks.Platform;
-using static Tumbleworks.Platform.DataFolder.SystemKind;
+using static Tumbleworks.Platform.Storage.DataFolder.SystemKind;
 
 namespace Tumbleworks.Tests;
 
 /// <summary>Where each system keeps the player's data, decided from given values on any system.</summary>
-public class DataFolderTests : IDisposable
+public sealed class DataFolderTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("tw-datafolder-").FullName;
     public void Dispose() => Directory.Delete(dir, recursive: true);

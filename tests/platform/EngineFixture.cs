@@ -1,16 +1,22 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests;
 
-/// <summary>Engines for tests: an in-memory store, the real content folder, a 1920 × 1080 logical screen.</summary>
+/// <summary>Engines for tests: an in-memory store, the real content folder with the fixtures, the logical screen.</summary>
 static class TestEngines
 {
-    public static Engine Create(int width = 1920, int height = 1080, KeyValueStore? store = null, string? contentRoot = null) =>
-        new(new SceneLoader(contentRoot ?? ContentRoot, new ComponentRegistry()), store ?? new KeyValueStore(), width, height);
+    public static Engine Create(int width = LogicalScreen.Width, int height = LogicalScreen.Height, KeyValueStore? store = null, string? contentRoot = null) =>
+        new(contentRoot == null ? new SceneLoader(ContentRoots, new ComponentRegistry()) : new SceneLoader(contentRoot, new ComponentRegistry()),
+            store ?? new KeyValueStore(), width, height);
 
-    /// <summary>The content folder copied next to the test assembly.</summary>
+    /// <summary>The game's content folder, copied next to the test assembly.</summary>
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The tests' own content: fixture scenes, prefabs and solutions that do not ship with the game.</summary>
+    public static string FixtureRoot => Path.Combine(AppContext.BaseDirectory, "fixtures", "content");
+
+    /// <summary>The game's content with the tests' fixtures beside it.</summary>
+    public static IReadOnlyList<string> ContentRoots { get; } = new[] { ContentRoot, FixtureRoot };
 
     /// <summary>Runs frames of 1/60 s with no touches.</summary>
     public static void Run(this Engine engine, float seconds, float fps = 60)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests;
 
@@ -312,5 +311,21 @@ public class SceneGraphTests
         Assert.Throws<ContentException>(() => engine.LoadSceneNow("Nowhere"));
         Assert.Same(current, engine.Scene);
         Assert.False(current.IsUnloaded);
+    }
+
+    sealed class Tally { public int count; }
+    sealed class Other { }
+
+    [Fact]
+    public void An_engine_keeps_one_state_of_each_type_across_scenes_and_another_engine_has_its_own()
+    {
+        var engine = TestEngines.Create();
+        engine.State<Tally>().count = 3;
+        engine.NewEmptyScene("First");
+        engine.NewEmptyScene("Second");
+        Assert.Equal(3, engine.State<Tally>().count);
+        Assert.Same(engine.State<Tally>(), engine.State<Tally>());
+        Assert.NotSame(engine.State<Other>(), (object)engine.State<Tally>());   // each type its own
+        Assert.Equal(0, TestEngines.Create().State<Tally>().count);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests;
 
@@ -89,6 +88,39 @@ public class SceneLoaderTests
     {
         var e = Assert.Throws<ContentException>(() => Engine().LoadSceneNow("../prefabs/Crate"));
         Assert.Contains("not a plain name", e.Message);
+    }
+
+    [Fact]
+    public void With_several_content_roots_each_scene_and_prefab_comes_from_the_first_root_that_has_it()
+    {
+        string Root(string scene, string prefabSize)
+        {
+            var dir = Directory.CreateTempSubdirectory("tw-root-").FullName;
+            Directory.CreateDirectory(Path.Combine(dir, "scenes"));
+            Directory.CreateDirectory(Path.Combine(dir, "prefabs"));
+            File.WriteAllText(Path.Combine(dir, "scenes", scene + ".json"), """{ "objects": [ { "prefab": "Block" } ] }""");
+            File.WriteAllText(Path.Combine(dir, "prefabs", "Block.json"),
+                $$"""{ "name": "Block", "components": [ { "type": "BoxCollider", "Size": {{prefabSize}} } ] }""");
+            return dir;
+        }
+        var game = Root("Game", "1");
+        var tests = Root("Fixture", "2");
+        File.WriteAllText(Path.Combine(tests, "scenes", "Game.json"), """{ "objects": [] }""");
+        try
+        {
+            Tumbleworks.Content.Assets.RegisterAll();
+            var engine = new Engine(new SceneLoader(new[] { game, tests }, new ComponentRegistry()), new KeyValueStore(), LogicalScreen.Width, LogicalScreen.Height);
+            // The game's own scene wins over the fixture's of the same name; the fixture scene takes the game's prefab.
+            Assert.Equal(new Vector3(1), engine.LoadSceneNow("Game").Find<BoxCollider>("Block")!.Size);
+            Assert.Equal(new Vector3(1), engine.LoadSceneNow("Fixture").Find<BoxCollider>("Block")!.Size);
+            Assert.False(engine.Loader.SceneExists("Elsewhere"));
+            Assert.Equal("scenes/Elsewhere.json: no such file", Assert.Throws<ContentException>(() => engine.LoadSceneNow("Elsewhere")).Message);
+        }
+        finally
+        {
+            Directory.Delete(game, recursive: true);
+            Directory.Delete(tests, recursive: true);
+        }
     }
 }
 

@@ -1,8 +1,7 @@
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests;
 
-public class StoreTests : IDisposable
+public sealed class StoreTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "tw-store-" + Guid.NewGuid().ToString("N"));
     readonly StringWriter errors = new();

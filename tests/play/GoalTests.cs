@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests;
 
@@ -123,20 +122,19 @@ public class GoalTests
     [Fact]
     public void Clearing_the_tables_then_starting_four_slots_counts_four()
     {
-        Ziel.ziele = 9;
-        Ziel.rows[3] = 5;
-        Ziel.zielreset();
-        Tube.tubereset();
-        Tube2.tubereset();
-        Assert.Equal(0, Ziel.ziele);
-        Assert.All(Ziel.rows, r => Assert.Equal(0, r));
-
         var engine = TestEngines.Create();
+        var goals = ClassTables.Of(engine).Ziel;
+        goals.ziele = 9;
+        goals.rows[3] = 5;
+        ClassTables.Of(engine).Clear();
+        Assert.Equal(0, goals.ziele);
+        Assert.All(goals.rows, r => Assert.Equal(0, r));
+
         var scene = engine.NewEmptyScene();
         foreach (var name in new[] { "Ziel211", "Ziel212", "Ziel213", "Ziel521" }) scene.Create(name).Add<Ziel>();
         engine.Run(1f / 60);
-        Assert.Equal(4, Ziel.ziele);
-        Assert.Equal(new[] { 0, 3, 1, 0, 0, 0, 0, 0, 0, 0 }, Ziel.rows);
+        Assert.Equal(4, goals.ziele);
+        Assert.Equal(new[] { 0, 3, 1, 0, 0, 0, 0, 0, 0, 0 }, goals.rows);
     }
 
     [Fact]

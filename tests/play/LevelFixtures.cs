@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests;
 
@@ -23,14 +22,14 @@ sealed class LevelHarness
     }
 
     /// <summary>Loads a scene as the given stored level (with a fresh in-memory store unless one is given).</summary>
-    public static LevelHarness Load(string scene, int level, int width = 1920, int height = 1080, KeyValueStore? store = null)
+    public static LevelHarness Load(string scene, int level, int width = LogicalScreen.Width, int height = LogicalScreen.Height, KeyValueStore? store = null)
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        // As every button that starts a level does, the class-wide goal and tube tables are cleared first.
-        ClassTables.Clear();
         store ??= new KeyValueStore();
         store.SetInt("level", level);
-        var engine = TumbleworksGame.CreateEngine(store, width, height, TestEngines.ContentRoot);
+        var engine = TumbleworksGame.CreateEngine(store, width, height, TestEngines.ContentRoots);
+        // As every button that starts a level does, the class-wide goal and tube tables are cleared first.
+        ClassTables.Of(engine).Clear();
         return new LevelHarness(engine, engine.LoadSceneNow(scene));
     }
 
@@ -87,5 +86,5 @@ sealed class LevelHarness
         return m;
     }
 
-    public string Text(GameObject? o) => o?.Get<Text>()?.Value ?? "<none>";
+    public static string Text(GameObject? o) => o?.Get<Text>()?.Value ?? "<none>";
 }

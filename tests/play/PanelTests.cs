@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests;
 
@@ -75,7 +74,7 @@ public class PanelTests
         var h = LevelHarness.Load("FixtureLevel", level);
         var card = h.Controls.panel2!;
         Assert.Equal((title, diff, three, two),
-            (h.Text(card.FindChild("Level")), h.Text(card.FindChild("Diff")), h.Text(card.FindChild("Coins")), h.Text(card.FindChild("Coins2"))));
+            (LevelHarness.Text(card.FindChild("Level")), LevelHarness.Text(card.FindChild("Diff")), LevelHarness.Text(card.FindChild("Coins")), LevelHarness.Text(card.FindChild("Coins2"))));
     }
 
     [Fact]
@@ -133,7 +132,7 @@ public class PanelTests
         Assert.Equal(4, c.menu);
         Assert.Equal((1, 1), (c.level, h.Store.GetInt("level")));
         Assert.Equal(0, h.Scene.Find<AudioSource>("AudioApplaus")!.PlayCount);
-        Assert.Equal(0, Ziel.ziele);
+        Assert.Equal(0, ClassTables.Of(h.Engine).Ziel.ziele);
         Assert.Equal(0, h.Store.GetInt("coins1"));
     }
 

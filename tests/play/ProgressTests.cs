@@ -1,5 +1,4 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests;
 
@@ -78,14 +77,14 @@ public class ProgressTests
         var h = LevelHarness.Load("FixtureLevel", 1, store: StoreWith("reset1=1")).BeginPlay();
         h.Controls.levelup(new[] { 0, 4, 2, 0, 1, 3, 1, 2 });
         var sieg = h.Controls.sieg!;
-        string Line(string colour, string label) => h.Text(sieg.FindChild(colour)!.FindChild(label));
+        string Line(string colour, string label) => LevelHarness.Text(sieg.FindChild(colour)!.FindChild(label));
         Assert.Equal(("x 2", "10"), (Line("Rot", "TextRot"), Line("Rot", "TextRot2")));
         Assert.Equal(("x 0", "0"), (Line("Grun", "TextGrun"), Line("Grun", "TextGrun2")));
         Assert.Equal(("x 1", "5"), (Line("Blau", "TextBlau"), Line("Blau", "TextBlau2")));
         Assert.Equal(("x 3", "30"), (Line("Gelb", "TextGelb"), Line("Gelb", "TextGelb2")));
         Assert.Equal(("x 1", "10"), (Line("Lila", "TextLila"), Line("Lila", "TextLila2")));
         Assert.Equal(("x 2", "20"), (Line("Orange", "TextOrange"), Line("Orange", "TextOrange2")));
-        Assert.Equal("Win  + 20", h.Text(sieg.FindChild("TextWin")));
+        Assert.Equal("Win  + 20", LevelHarness.Text(sieg.FindChild("TextWin")));
     }
 
     [Fact]
@@ -95,7 +94,7 @@ public class ProgressTests
         h.Controls.coins -= 7;   // spent on marbles
         h.Controls.addCoins();
         Assert.Equal(118, h.Controls.coins);
-        Assert.Equal("118", h.Text(h.Scene.Find("Canvas")!.FindChild("Coins")));
+        Assert.Equal("118", LevelHarness.Text(h.Scene.Find("Canvas")!.FindChild("Coins")));
         Assert.Equal(1, h.Store.GetInt("adverts"));
         Assert.Equal(125, h.Controls.getCoins());
     }
@@ -108,7 +107,7 @@ public class ProgressTests
         var h = LevelHarness.Load("FixtureLevel", 1, store: StoreWith(start > 1 ? $"reset1={start - 1}" : "")).BeginPlay();
         Assert.Equal(start, h.Store.GetInt("reset1"));
         Assert.Equal(balance, h.Controls.coins);
-        Assert.Equal(balance.ToString(), h.Text(h.Scene.Find("Canvas")!.FindChild("Coins")));
+        Assert.Equal(balance.ToString(), LevelHarness.Text(h.Scene.Find("Canvas")!.FindChild("Coins")));
     }
 
     [Fact]

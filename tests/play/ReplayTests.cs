@@ -1,19 +1,19 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;
 
 /// <summary>Recorded solutions replayed headless through the input path, from the real content files.</summary>
 public class ReplayTests
 {
-    static string SolutionFile(string name) => Path.Combine(TestEngines.ContentRoot, "solutions", name + ".json");
+    static string SolutionFile(string name) => Path.Combine(TestEngines.FixtureRoot, "solutions", name + ".json");
 
     [Fact]
     public void The_fixture_level_is_won_within_par_by_its_recorded_solution()
     {
         Tumbleworks.Content.Assets.RegisterAll();
         var store = new KeyValueStore();
-        var engine = TumbleworksGame.CreateEngine(store, 1920, 1080, TestEngines.ContentRoot);
+        var engine = TumbleworksGame.CreateEngine(store, TestEngines.ContentRoots);
         var result = LevelRun.Play(engine, 1, Solution.Load(SolutionFile("fixture")), "FixtureLevel");
 
         Assert.Null(result.error);
@@ -40,7 +40,7 @@ public class ReplayTests
     {
         Tumbleworks.Content.Assets.RegisterAll();
         var steps = Solution.Load(SolutionFile("fixture"));
-        LevelRunResult Run() => LevelRun.Play(TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot), 1, steps, "FixtureLevel");
+        LevelRunResult Run() => LevelRun.Play(TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots), 1, steps, "FixtureLevel");
         var a = Run();
         var b = Run();
         Assert.Equal((a.frames, a.simSeconds, a.paid), (b.frames, b.simSeconds, b.paid));
@@ -50,13 +50,13 @@ public class ReplayTests
     public void A_run_that_cannot_win_reports_it_and_a_missing_scene_is_an_error()
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        var idle = LevelRun.Play(TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot), 1,
+        var idle = LevelRun.Play(TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots), 1,
             Array.Empty<SolutionStep>(), "FixtureLevel", maxSeconds: 5);
         Assert.False(idle.won);
         Assert.Null(idle.error);
         Assert.Equal(300, idle.frames);
 
-        var missing = LevelRun.Play(TumbleworksGame.CreateEngine(new KeyValueStore(), 1920, 1080, TestEngines.ContentRoot), 1,
+        var missing = LevelRun.Play(TumbleworksGame.CreateEngine(new KeyValueStore(), TestEngines.ContentRoots), 1,
             Array.Empty<SolutionStep>(), "NoSuchScene", maxSeconds: 5);
         Assert.False(missing.won);
         Assert.Contains("NoSuchScene", missing.error);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;
 
@@ -21,7 +21,7 @@ public class RoadTests
         {
             Tumbleworks.Content.Assets.RegisterAll();
             Store = TumbleworksGame.OpenStore(Dir);
-            Engine = TumbleworksGame.CreateEngine(Store, 1920, 1080, TestEngines.ContentRoot);
+            Engine = TumbleworksGame.CreateEngine(Store, TestEngines.ContentRoots);
             Host = new HeadlessHost(Engine);
         }
 

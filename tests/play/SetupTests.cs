@@ -1,5 +1,4 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests;
 
@@ -88,8 +87,8 @@ public class SetupTests
         else
         {
             Assert.Equal(-2, c.menu);
-            Assert.Equal(card, h.Text(component.FindChild("Name")));
-            Assert.NotEqual("", h.Text(component.FindChild("Text")));
+            Assert.Equal(card, LevelHarness.Text(component.FindChild("Name")));
+            Assert.NotEqual("", LevelHarness.Text(component.FindChild("Text")));
             var picture = "Component/C" + (level == 16 ? 5 : level);   // level 16 shows the picture of level 5
             Assert.Same(Resources.Load<Texture>(picture), component.FindChild("Image")!.Get<Image>()!.Sprite);
         }
@@ -108,7 +107,7 @@ public class SetupTests
     {
         var h = LevelHarness.Load("FixtureLevelSetup", 16);
         var component = h.Scene.Find("Component")!;
-        Assert.Equal("Holds the marbles. If all tubes are full, they open automatically.", h.Text(component.FindChild("Text")));
+        Assert.Equal("Holds the marbles. If all tubes are full, they open automatically.", LevelHarness.Text(component.FindChild("Text")));
         Assert.Equal("Catches and stores the first marble. When both linked wormhole tubes are filled, the marbles switch places and are then released.", LevelTable.Card(42)!.Text);
     }
 

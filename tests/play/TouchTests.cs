@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests;
 
@@ -84,7 +83,7 @@ public class TouchTests
         var f = h.Scene.Find(funnel)!.Position;
         Assert.Equal(f.X + 0.75f, m.Position.X, 3);
         Assert.Equal((2, 1, 5, 5), (m.Get<Kugelnvar>()!.art, m.Get<Kugelnvar>()!.id, coins - h.Controls.coins, h.Controls.coinstmp));
-        Assert.Equal("Paid: 5", h.Text(h.Scene.Find("Canvas")!.FindChild("Coins2")));
+        Assert.Equal("Paid: 5", LevelHarness.Text(h.Scene.Find("Canvas")!.FindChild("Coins2")));
         Assert.Equal(1, h.Scene.Find<AudioSource>("AudioTrichter")!.PlayCount);
     }
 
@@ -120,7 +119,7 @@ public class TouchTests
         h.DropAt(2, 237, 800);
         Assert.Single(h.Marbles());
         Assert.Equal(0, h.Controls.coins);
-        Assert.Equal("0", h.Text(h.Scene.Find("Canvas")!.FindChild("Coins")));
+        Assert.Equal("0", LevelHarness.Text(h.Scene.Find("Canvas")!.FindChild("Coins")));
         h.RunUntil(6);
         h.DropAt(2, 237, 800);
         Assert.Single(h.Marbles());

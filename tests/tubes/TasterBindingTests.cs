@@ -1,5 +1,4 @@
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests.Tubes;
 
@@ -13,8 +12,16 @@ public class TasterBindingTests
     const string None = "";
 
     [Theory]
-    [InlineData(1, None)] [InlineData(3, None)] [InlineData(7, None)] [InlineData(12, None)] [InlineData(17, None)]
-    [InlineData(22, None)] [InlineData(27, None)] [InlineData(28, None)] [InlineData(42, None)] [InlineData(45, None)]
+    [InlineData(1, None)]
+    [InlineData(3, None)]
+    [InlineData(7, None)]
+    [InlineData(12, None)]
+    [InlineData(17, None)]
+    [InlineData(22, None)]
+    [InlineData(27, None)]
+    [InlineData(28, None)]
+    [InlineData(42, None)]
+    [InlineData(45, None)]
     [InlineData(2, "1=G1S:4 2=G1S:4 3=Glocke2:4 4=G3S:4 5=Glocke4:4 6=Glocke4:4 11=G1S:4 12=G1S:4 13=Glocke2:4")]
     [InlineData(16, "1=G1S:4 2=G1S:4 3=Glocke2:4 4=G3S:4 5=Glocke4:4 6=Glocke4:4 11=G1S:4 12=G1S:4 13=Glocke2:4")]
     [InlineData(4, "1=Colorer1:5 11=Colorer1:5")]
@@ -33,11 +40,18 @@ public class TasterBindingTests
     [InlineData(19, "1=Switch1:1 2=Switch2:2 11=Switch1:1 12=Switch2:2")]
     [InlineData(20, "1=G1S:4 2=Tube11:6 3=Tube21:6 11=G1S:4 12=Tube11:6 13=Tube21:6")]
     [InlineData(23, "1=G1S:4 2=Colorer1:5 3=Colorer1:5 4=Colorer1:5 5=Colorer1:5 6=Colorer1:5 7=Colorer1:5 8=Colorer1:5 11=G1S:4 12=Colorer1:5 13=Colorer1:5")]
-    [InlineData(24, "1=G1S:4")] [InlineData(29, "1=G1S:4")] [InlineData(36, "1=G1S:4")] [InlineData(38, "1=G1S:4")]
-    [InlineData(39, "1=G1S:4")] [InlineData(40, "1=G1S:4")] [InlineData(43, "1=G1S:4")]
+    [InlineData(24, "1=G1S:4")]
+    [InlineData(29, "1=G1S:4")]
+    [InlineData(36, "1=G1S:4")]
+    [InlineData(38, "1=G1S:4")]
+    [InlineData(39, "1=G1S:4")]
+    [InlineData(40, "1=G1S:4")]
+    [InlineData(43, "1=G1S:4")]
     [InlineData(25, "1=Tube21:6 2=Tube11:6 3=Stopper1:3 4=Stopper2:3 5=Stopper2:3 6=Stopper1:3 7=Stopper2:3 11=Tube21:6 12=Tube11:6 13=Stopper1:3")]
     [InlineData(30, "1=Tube21:6 2=Tube11:6 3=Stopper1:3 4=Stopper2:3 5=Stopper2:3 6=Stopper1:3 7=Stopper2:3 11=Tube21:6 12=Tube11:6 13=Stopper1:3")]
-    [InlineData(26, "1=G1S:4 2=G1S:4")] [InlineData(37, "1=G1S:4 2=G1S:4")] [InlineData(44, "1=G1S:4 2=G1S:4")]
+    [InlineData(26, "1=G1S:4 2=G1S:4")]
+    [InlineData(37, "1=G1S:4 2=G1S:4")]
+    [InlineData(44, "1=G1S:4 2=G1S:4")]
     [InlineData(32, "1=G1S:4 2=Glocke2:4 3=G3S:4 4=Glocke4:4 5=Glocke5:4 6=Glocke5:4 7=Glocke6:4 8=Glocke7:4 9=Glocke7:4 10=Glocke9:4 11=Glocke10:4 12=Glocke11:4 13=Glocke12:4")]
     [InlineData(33, "1=Tube82:6 11=Tube82:6")]
     [InlineData(34, "1=G1S:4 2=Tube21:6 12=Tube21:6")]
@@ -50,8 +64,8 @@ public class TasterBindingTests
         for (int k = 0; k <= 13; k++)
         {
             var button = world.Get<Taster>("Taster" + k);
-            if (button.ende == null) { Assert.Equal(0, button.kind); continue; }
-            bound.Add($"{k}={Short(button.ende)}:{button.kind}");
+            if (button.ende == null) { Assert.Equal(TriggerKind.None, button.kind); continue; }
+            bound.Add($"{k}={Short(button.ende)}:{(int)button.kind}");
         }
         Assert.Equal(expected, string.Join(" ", bound));
     }

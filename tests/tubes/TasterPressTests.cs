@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests.Tubes;
 
@@ -57,8 +56,8 @@ public class TasterPressTests
         var world = new TubeWorld("FixtureTasterTrack", 19);
         var plain = world.Get<Switch>("Switch1");
         var yellow = world.Get<Switch_s>("Switch2");
-        Assert.Equal(TasterBindings.Switch, world.Get<Taster>("Taster1").kind);
-        Assert.Equal(TasterBindings.SwitchS, world.Get<Taster>("Taster2").kind);
+        Assert.Equal(TriggerKind.Switch, world.Get<Taster>("Taster1").kind);
+        Assert.Equal(TriggerKind.SwitchS, world.Get<Taster>("Taster2").kind);
         var m = world.Marble(TrackStart);
         Assert.True(world.RunUntil(() => yellow.status == 1, 4f), "the second button flips the yellow switch");
         Assert.Equal(1, plain.status);

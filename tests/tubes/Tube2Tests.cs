@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests.Tubes;
 
@@ -37,9 +36,9 @@ public class Tube2Tests
     {
         var world = new TubeWorld("FixtureTubeHorizontal", 25);
         var row1 = Row(world, 1, 3);
-        Assert.Equal(3, Tube2.rows[1]);
-        Assert.Equal(2, Tube2.rows[2]);
-        Assert.Equal(1, Tube2.rows[3]);
+        Assert.Equal(3, world.Tables.Tube2.rows[1]);
+        Assert.Equal(2, world.Tables.Tube2.rows[2]);
+        Assert.Equal(1, world.Tables.Tube2.rows[3]);
         Assert.Equal(new[] { Color4.Black, Color4.Black, Color4.Red }, row1.Select(LidColor));
         Assert.Equal(Color4.Red, LidColor(world.Get<Tube2>("Tube31")));
         // row 2 starts its top tube first; its lower lid still ends black
@@ -76,8 +75,8 @@ public class Tube2Tests
     [Fact]
     public void Row_8_of_the_black_tube_level_draws_back_towards_plus_x()
     {
-        Assert.True(Tube2.DrawsBackTowardsPlusX(33, 8));
-        Assert.False(Tube2.DrawsBackTowardsPlusX(33, 1));
+        Assert.True(LevelRules.RailsDrawBackTowardsPlusX(33, 8));
+        Assert.False(LevelRules.RailsDrawBackTowardsPlusX(33, 1));
     }
 
     [Fact]
@@ -97,11 +96,11 @@ public class Tube2Tests
 
         // Full, but nothing opens until the button is pressed.
         Assert.All(row, t => Assert.True(t.close && !t.move));
-        Assert.False(Tube2.busy[1]);
+        Assert.False(world.Tables.Tube2.busy[1]);
 
         // A fourth marble rolls over the full row onto "Taster2", which releases row 1.
         var presser = world.Marble(FeedStart(1), id: 4);
-        Assert.True(world.RunUntil(() => Tube2.busy[1], 5f), "the button should release the row");
+        Assert.True(world.RunUntil(() => world.Tables.Tube2.busy[1], 5f), "the button should release the row");
         Assert.Equal(1, world.Plays("AudioTaster"));
         Assert.True(!row[2].close && row[2].move, "the red lid opens first");
         Assert.True(row[0].close && row[1].close);
@@ -127,7 +126,7 @@ public class Tube2Tests
         Assert.True(presser.Position.X > 1.5f, "the pressing marble rolls on past the button");
 
         // Lids shut again from the top down; when tube 1 is shut its rails draw back and the row is free.
-        Assert.True(world.RunUntil(() => !Tube2.busy[1], 4f));
+        Assert.True(world.RunUntil(() => !world.Tables.Tube2.busy[1], 4f));
         Assert.All(row, t => Assert.True(t.close && !t.move && t.deckel!.Position == t.dpos));
         Assert.All(row, t => Assert.Null(t.kugel));
         Assert.True(!row[0].close2 && row[0].move2);
@@ -150,7 +149,7 @@ public class Tube2Tests
         RollIn(world, 1, row, 2);
         row[0].trigger();
         world.Run(0.5f);
-        Assert.False(Tube2.busy[1]);
+        Assert.False(world.Tables.Tube2.busy[1]);
         Assert.All(row, t => Assert.True(t.close && !t.move));
     }
 
@@ -163,11 +162,11 @@ public class Tube2Tests
         var m = RollIn(world, 3, new[] { tube }, 1);
         Assert.True(tube.close2);
         tube.trigger();
-        Assert.True(Tube2.busy[3]);
+        Assert.True(world.Tables.Tube2.busy[3]);
         var letGo = world.VelocityWhenLetGo(m, () => tube.kugel != null);
         Assert.True(world.RunUntil(() => m.Position.Y < -0.7f, 6f), "the marble drops out");
         Assert.Equal(new Vector3(0, -1, 0), letGo());   // pushed down at exactly 1 unit per second
-        Assert.True(world.RunUntil(() => !Tube2.busy[3], 2f), "the lid shuts once the marble has left");
+        Assert.True(world.RunUntil(() => !world.Tables.Tube2.busy[3], 2f), "the lid shuts once the marble has left");
         Assert.Equal(tube.dpos, tube.deckel!.Position);
         Assert.True(!tube.close2 && tube.move2, "and its rails draw back for the next marble");
     }
@@ -189,14 +188,15 @@ public class Tube2Tests
     [Fact]
     public void Starting_a_tube_frees_its_row_and_the_reset_empties_both_tables()
     {
-        Tube2.tubereset();
-        Tube2.busy[1] = true; Tube2.busy[5] = true;
-        TubeWorld.WithoutReset("FixtureTubeHorizontal", 25);
-        Assert.False(Tube2.busy[1]);
-        Assert.True(Tube2.busy[5]);
-        Tube2.tubereset();
-        Assert.All(Tube2.busy, b => Assert.False(b));
-        Assert.All(Tube2.rows, n => Assert.Equal(0, n));
+        var world = new TubeWorld("FixtureTubeHorizontal", 25);
+        var tables = world.Tables.Tube2;
+        tables.busy[1] = true; tables.busy[5] = true;
+        world.LoadAgainWithoutReset(25);
+        Assert.False(tables.busy[1]);
+        Assert.True(tables.busy[5]);
+        tables.tubereset();
+        Assert.All(tables.busy, b => Assert.False(b));
+        Assert.All(tables.rows, n => Assert.Equal(0, n));
     }
 
     [Fact]

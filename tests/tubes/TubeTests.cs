@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests.Tubes;
 
@@ -29,8 +28,8 @@ public class TubeTests
         Assert.Equal(t1.dpos, t1.deckel!.Position);
         Assert.False(t3.close);
         Assert.Equal(t3.dpos.X + 0.28f, t3.deckel!.Position.X, 5);
-        Assert.Equal(3, Tube.rows[1]);
-        Assert.Equal(1, Tube.rows[2]);
+        Assert.Equal(3, world.Tables.Tube.rows[1]);
+        Assert.Equal(1, world.Tables.Tube.rows[2]);
     }
 
     // Level 36 treats every row as a row of two; level 33 hides what the tubes hold.
@@ -92,9 +91,9 @@ public class TubeTests
     [Fact]
     public void In_level_36_every_row_counts_as_two_tubes()
     {
-        new TubeWorld("FixtureTube", 36);
-        Assert.Equal(2, Tube.rows[1]);
-        Assert.Equal(2, Tube.rows[2]);
+        var world = new TubeWorld("FixtureTube", 36);
+        Assert.Equal(2, world.Tables.Tube.rows[1]);
+        Assert.Equal(2, world.Tables.Tube.rows[2]);
     }
 
     [Fact]
@@ -119,13 +118,14 @@ public class TubeTests
     [Fact]
     public void The_row_table_keeps_the_highest_number_until_it_is_reset()
     {
-        new TubeWorld("FixtureTube", 1);
-        Assert.Equal(3, Tube.rows[1]);
+        var world = new TubeWorld("FixtureTube", 1);
+        var rows = world.Tables.Tube.rows;
+        Assert.Equal(3, rows[1]);
         // the same level again without a reset: each entry is a maximum, so nothing changes
-        TubeWorld.WithoutReset("FixtureTube", 1);
-        Assert.Equal(3, Tube.rows[1]);
-        Tube.tubereset();
-        Assert.All(Tube.rows, n => Assert.Equal(0, n));
+        world.LoadAgainWithoutReset(1);
+        Assert.Equal(3, rows[1]);
+        world.Tables.Tube.tubereset();
+        Assert.All(rows, n => Assert.Equal(0, n));
     }
 
     [Fact]

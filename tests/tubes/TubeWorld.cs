@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Tests.Tubes;
 
@@ -9,26 +8,29 @@ sealed class TubeWorld
 {
     public Engine Engine { get; }
     public HeadlessHost Host { get; }
-    public Scene Scene { get; }
+    public Scene Scene { get; private set; }
+    /// <summary>The class-wide tables of this world's game.</summary>
+    public ClassTables Tables => ClassTables.Of(Engine);
 
     static readonly string[] MarbleMaterials = { "", "Silber", "Rot", "Grun", "Blau", "Gelb", "Lila", "Orange", "Schwarz" };
 
-    public TubeWorld(string sceneName, int level) : this(sceneName, level, reset: true) { }
-
-    /// <summary>Starts a scene with the class-wide tables as an earlier scene left them.</summary>
-    public static TubeWorld WithoutReset(string sceneName, int level) => new(sceneName, level, reset: false);
-
-    TubeWorld(string sceneName, int level, bool reset)
+    public TubeWorld(string sceneName, int level)
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        // The class-wide tables outlive scenes; a new game starts them empty, as the level-starting buttons do.
-        if (reset) { Ziel.zielreset(); Tube.tubereset(); Tube2.tubereset(); }
         var store = new KeyValueStore();
         store.SetInt("level", level);
-        Engine = TumbleworksGame.CreateEngine(store, 1920, 1080, TestEngines.ContentRoot);
+        Engine = TumbleworksGame.CreateEngine(store, TestEngines.ContentRoots);
         Host = new HeadlessHost(Engine, 60);
         Scene = Engine.LoadSceneNow(sceneName);
         Host.Frame();   // every component starts
+    }
+
+    /// <summary>Loads the scene again as a level, with the class-wide tables as the scene before left them.</summary>
+    public void LoadAgainWithoutReset(int level)
+    {
+        Engine.Store.SetInt("level", level);
+        Scene = Engine.LoadSceneNow(Scene.Name);
+        Host.Frame();
     }
 
     public T Get<T>(string name) where T : class =>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tumbleworks.Platform.Desktop;
+using Tumbleworks.Platform.Raylib;
 
 namespace Tumbleworks.WindowTests;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Tumbleworks.Platform;
-using Tumbleworks.Platform.Desktop;
+using Tumbleworks.Platform.Raylib;
 
 namespace Tumbleworks.WindowTests;
 

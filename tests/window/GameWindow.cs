@@ -36,6 +36,12 @@ public sealed class GameWindow : IDisposable
     public static string AppDirectory =>
         typeof(GameWindow).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "AppDirectory").Value!;
 
+    /// <summary>The tests' own content (the showroom scene), which the game does not ship.</summary>
+    public static string FixtureContent => Path.Combine(AppContext.BaseDirectory, "fixtures", "content");
+
+    /// <summary>The environment that has the game read the tests' own content instead of its own.</summary>
+    public static Dictionary<string, string> WithFixtureContent() => new() { ["TUMBLEWORKS_CONTENT"] = FixtureContent };
+
     /// <summary>
     /// Starts a display of the given size and the game on it with these flags. A data folder of its own is added
     /// unless the flags name one; the logical screen is read from --width and --height (default 1920 × 1080).

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.WindowTests;
 
@@ -12,7 +11,7 @@ public class MenuWindowTests
     static (Vector2 entry, Vector2 below) EntryPlaces(int width, int height, int level)
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), width, height, Path.Combine(AppContext.BaseDirectory, "content"));
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), width, height, new[] { Path.Combine(AppContext.BaseDirectory, "content") });
         var scene = engine.LoadSceneNow("Main");
         engine.Frame(1 / 60f);
         var button = scene.Find("Canvas")!.FindPath("PanelMain/PanelScrollView/Container")!.Children[level - 1].FindChild("Button")!;

@@ -12,7 +12,7 @@ public class NoDisplayTests
         try
         {
             Directory.CreateDirectory(Path.Combine(content, "scenes"));
-            File.Copy(Path.Combine(GameWindow.AppDirectory, "content", "scenes", "Showroom.json"), Path.Combine(content, "scenes", "Showroom.json"));
+            File.Copy(Path.Combine(GameWindow.FixtureContent, "scenes", "Showroom.json"), Path.Combine(content, "scenes", "Showroom.json"));
             File.WriteAllText(Path.Combine(content, "scenes", "Broken.json"),
                 """{ "objects": [ { "name": "Lamp", "components": [ { "type": "Camera", "FieldOfView": "wide" } ] } ] }""");
             var (code, _, errors) = GameWindow.RunWithoutDisplay(new Dictionary<string, string> { ["TUMBLEWORKS_CONTENT"] = content }, "--scene", scene);

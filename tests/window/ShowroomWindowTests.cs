@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tumbleworks.WindowTests;
 
-/// <summary>The game executable in a real window under Xvfb, on the backend's showroom scene.</summary>
+/// <summary>The game executable in a real window under Xvfb, on the tests' showroom scene.</summary>
 public class ShowroomWindowTests
 {
     // The showroom's button: rectangle (40, 130) to (340, 220), colour #f0b428; this point is left of its label.
@@ -17,7 +17,7 @@ public class ShowroomWindowTests
         var shot = Path.Combine(Path.GetTempPath(), $"tumbleworks-shot-{Guid.NewGuid():N}.png");
         try
         {
-            using var game = GameWindow.Start(1280, 720,
+            using var game = GameWindow.Start(1280, 720, GameWindow.WithFixtureContent(),
                 "--scene", "Showroom", "--width", "1280", "--height", "720", "--screenshot", shot, "--after", "1.5");
             game.WaitForScene("Showroom");
             Assert.Equal(0, game.WaitForExit());
@@ -44,7 +44,7 @@ public class ShowroomWindowTests
     [InlineData(1400, 1100, 1280, 720, "F11")]          // fullscreen on the whole display
     public void LayoutAndPointerFollowTheWindowSize(int displayW, int displayH, int logicalW, int logicalH, string change)
     {
-        using var game = GameWindow.Start(displayW, displayH,
+        using var game = GameWindow.Start(displayW, displayH, GameWindow.WithFixtureContent(),
             "--scene", "Showroom", "--width", logicalW.ToString(), "--height", logicalH.ToString());
         game.WaitForScene("Showroom");
         if (change == "F11")

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.WindowTests;
 
@@ -37,7 +37,7 @@ public class SolutionWindowTests
     static string HeadlessState(int level, IReadOnlyList<SolutionStep> steps, int width, int height, int frames)
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), width, height, Path.Combine(GameWindow.AppDirectory, "content"));
+        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), width, height, new[] { Path.Combine(GameWindow.AppDirectory, "content") });
         engine.Store.SetInt(Progress.LevelKey, level);
         engine.LoadSceneNow(LevelTable.SceneFor(level));
         var host = new HeadlessHost(engine);

@@ -16,7 +16,7 @@ public class WindowStartTests
     [InlineData("GLFW: Error: 65547 Description: X11: Failed to create standard cursor", null)]   // the window opens all the same
     [InlineData("TEXTURE: Failed to load texture", null)]
     public void Only_raylib_messages_that_leave_no_window_end_the_start(string message, string? line) =>
-        Assert.Equal(line, Tumbleworks.Platform.Desktop.WindowOpening.FailureLine(message));
+        Assert.Equal(line, Tumbleworks.Platform.Raylib.WindowOpening.FailureLine(message));
 
     [Fact]
     public void A_display_without_OpenGL_is_named()

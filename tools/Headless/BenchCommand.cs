@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text.Json;
 using Jitter2;
 using Jitter2.Dynamics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Headless;
 
@@ -119,7 +118,7 @@ static class BenchCommand
         return deterministic ? 0 : 1;
     }
 
-    static Engine NewEngine() => new(new SceneLoader(AppContext.BaseDirectory, new ComponentRegistry()), new KeyValueStore(), 1920, 1080);
+    static Engine NewEngine() => new(new SceneLoader(AppContext.BaseDirectory, new ComponentRegistry()), new KeyValueStore(), LogicalScreen.Width, LogicalScreen.Height);
 
     static double Time(Action work)
     {

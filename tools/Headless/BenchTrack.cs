@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Headless;
 

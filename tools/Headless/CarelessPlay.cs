@@ -1,4 +1,5 @@
 using Tumbleworks.Game;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.Headless;
 

@@ -1,3 +1,4 @@
+using Tumbleworks.Checks;
 using Tumbleworks.Game;
 
 namespace Tumbleworks.Headless;

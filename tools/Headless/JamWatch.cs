@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Tumbleworks.Game;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Headless;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Tumbleworks.Game;
+using Tumbleworks.Replay;
 
 namespace Tumbleworks.Headless;
 
@@ -63,7 +64,7 @@ public static class PlayCommand
                 result = Failed(level.Value, scene, e.Message) with { badContent = e is FormatException };
                 return Report(result);
             }
-            var engine = TumbleworksGame.CreateEngine(TumbleworksGame.OpenStore(dataDir), 1920, 1080);
+            var engine = TumbleworksGame.CreateEngine(TumbleworksGame.OpenStore(dataDir));
             result = LevelRun.Play(engine, level.Value, steps, scene, fps, seconds);
         }
         finally

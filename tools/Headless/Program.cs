@@ -1,7 +1,7 @@
 using Tumbleworks.Headless;
 
 // The headless tool: the game's scenes and components without a window.
-const string Usage = "usage: Headless play --level N [options] | soak --level N [options] | bench | check-content";
+const string Usage = "usage: Headless play --level N [options] | soak --level N [options] | bench | check-content | art --out DIR";
 
 if (args.Length == 0) return Fail(Usage);
 var rest = args[1..];
@@ -11,6 +11,7 @@ return args[0] switch
     "soak" => SoakCommand.Run(rest),
     "bench" => BenchCommand.Run(rest),
     "check-content" => CheckContentCommand.Run(rest),
+    "art" => ArtCommand.Run(rest),
     _ => Fail($"unknown command {args[0]}\n{Usage}"),
 };
 

@@ -1,5 +1,4 @@
 using Tumbleworks.Content;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Packager;
 

@@ -53,7 +53,7 @@ static DateTimeOffset ReleaseTime(string repo)
     try
     {
         using var git = Process.Start(new ProcessStartInfo("git", ["-C", repo, "log", "-1", "--format=%ct"])
-            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false })!;
+        { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false })!;
         var text = git.StandardOutput.ReadToEnd();
         git.WaitForExit();
         if (git.ExitCode == 0 && long.TryParse(text.Trim(), out var committed)) return DateTimeOffset.FromUnixTimeSeconds(committed);

@@ -1,17 +1,16 @@
 namespace Tumbleworks.Packager;
 
-/// <summary>Which files of a published build go to players: everything but debug symbols, test scenes and recorded solutions.</summary>
+/// <summary>
+/// Which files of a published build go to players: everything but debug symbols and recorded solutions. (Test scenes
+/// live under tests/ and never reach a build.)
+/// </summary>
 static class Shipping
 {
     public static bool Ships(string relativePath)
     {
         var path = relativePath.Replace('\\', '/');
-        var name = Path.GetFileName(path);
         if (path.EndsWith(".pdb", StringComparison.OrdinalIgnoreCase)) return false;
-        if (path.StartsWith("content/solutions/", StringComparison.Ordinal)) return false;   // the tests' proofs, and spoilers
-        if (path.StartsWith("content/scenes/", StringComparison.Ordinal)
-            && (name.StartsWith("Fixture", StringComparison.Ordinal) || name == "Showroom.json")) return false;   // test scenes
-        return true;
+        return !path.StartsWith("content/solutions/", StringComparison.Ordinal);   // the tests' proofs, and spoilers
     }
 
     /// <summary>The shipped files of a published folder, in a fixed order, as archive entries.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 using static Tumbleworks.Content.ModelKit;
 
 namespace Tumbleworks.Content;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 
 namespace Tumbleworks.Content;
 
@@ -155,5 +154,4 @@ static class ModelKit
 
     public static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
     public static Matrix4x4 TurnX(float degrees) => Matrix4x4.CreateRotationX(degrees * MathF.PI / 180);
-    public static Matrix4x4 TurnZ(float degrees) => Matrix4x4.CreateRotationZ(degrees * MathF.PI / 180);
 }

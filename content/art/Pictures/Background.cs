@@ -1,15 +1,15 @@
-using Tumbleworks.Platform;
 using static Tumbleworks.Content.Shading;
 
 namespace Tumbleworks.Content;
 
 /// <summary>
-/// The 1920 × 1080 picture behind the track and the menus: a calm blue workshop dusk with soft out-of-focus lights.
+/// The picture behind the track and the menus: a calm blue workshop dusk with soft out-of-focus lights.
 /// Kept mid-dark and low in contrast so every marble colour, black included, stands out in front of it.
 /// </summary>
 static class Background
 {
-    public const int Width = 1920, Height = 1080;
+    /// <summary>The logical screen's size, which it covers.</summary>
+    public const int Width = LogicalScreen.Width, Height = LogicalScreen.Height;
 
     /// <summary>
     /// Drawn at half size (it is all soft light, so nothing is lost) and scaled up with a fine dither against banding,

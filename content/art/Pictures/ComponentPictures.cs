@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 using static Tumbleworks.Content.Shading;
 
 namespace Tumbleworks.Content;
@@ -113,10 +112,12 @@ static class ComponentPictures
         t.Add("Cylinder", "Steel", V(0, y, -0.055f), V(0, 0, 90), V(0.03f, 0.3f * count, 0.03f));
     }
 
+    static readonly int[] RedYellowBlue = { 2, 5, 4 };
+
     static Tableau HorizontalTube()
     {
         var t = new Tableau { View = Tableau.Look(V(0, -0.05f, 0), 2.3f, 12, -16) };
-        TubeRow(t, 0.25f, 3, 2, new[] { 2, 5, 4 });
+        TubeRow(t, 0.25f, 3, 2, RedYellowBlue);
         t.Track(V(-0.75f, 0.2f), 0.6f, -4);
         t.Arrow(Go, V(-0.45f, -0.3f, 0.3f), V(0.5f, -0.3f, 0.3f));
         Button(t, V(0.0f, -0.55f));

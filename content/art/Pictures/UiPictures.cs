@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbleworks.Platform;
 using static Tumbleworks.Content.Shading;
 
 namespace Tumbleworks.Content;

@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Ads;
 
 public enum ShowResult { Failed, Skipped, Finished }
 

@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Audio;
 
 /// <summary>
 /// Mono PCM samples in -1..1 at <see cref="SampleRate"/>; synthesized by the game's own code.
@@ -11,8 +11,6 @@ public sealed class AudioClip
     public string Name { get; }
     public int SampleRate { get; }
     public float[] Samples => samples.Value;
-    /// <summary>True once the samples exist (a lazy clip renders on first use).</summary>
-    public bool IsRendered => samples.IsValueCreated;
 
     public AudioClip(string name, int sampleRate, float[] samples) : this(name, sampleRate)
     {

@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Audio;
 
 /// <summary>
 /// A sound on a named object. Play and stop go to the host's audio device; with no device the game runs silently.

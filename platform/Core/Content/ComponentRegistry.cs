@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Content;
 
 /// <summary>
 /// The fixed set of component types that scene files may name. Nothing outside it can be created from data.
@@ -42,10 +42,6 @@ public sealed class ComponentRegistry
         if (types.TryGetValue(name, out var e)) { type = e.type; create = e.create; return true; }
         type = typeof(void); create = null!; return false;
     }
-
-    public string NameOf(Type t) => types.FirstOrDefault(kv => kv.Value.type == t).Key ?? t.Name;
-
-    public IEnumerable<string> Names => types.Keys;
 
     /// <summary>A public, parameterless, void instance method of a registered type: the only kind of button handler.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.OwnAssembliesStayWhole)]

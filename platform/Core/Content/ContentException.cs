@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Content;
 
 /// <summary>Bad content: the message names the file, the object and the field.</summary>
 public sealed class ContentException : Exception

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Content;
 
 /// <summary>
 /// The numbers content may give, from <see cref="Min"/> to <see cref="Max"/> inclusive. Every number read from a scene

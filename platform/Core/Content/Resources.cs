@@ -1,19 +1,22 @@
 using System.Collections.Concurrent;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Content;
 
 /// <summary>
 /// The registry of the game's own generated assets, found by path ("Materials/Rot", "Component/C1", "Meshes/Funnel").
-/// Factories run lazily, once per path, and the result is shared by every game running in the process;
-/// assets are treated as immutable after creation (per-object changes go through copies).
+/// Each path is registered once, with a factory that runs once, on first load, whichever thread asks first; the asset
+/// is then shared by every game running in the process and never changes (per-object changes go through copies).
 /// </summary>
 public static class Resources
 {
     static readonly ConcurrentDictionary<string, Lazy<object>> entries = new(StringComparer.Ordinal);
 
-    /// <summary>Registers (or replaces) the factory for a path.</summary>
-    public static void Register<T>(string path, Func<T> factory) where T : class =>
-        entries[path] = new Lazy<object>(() => factory(), LazyThreadSafetyMode.ExecutionAndPublication);
+    /// <summary>Registers the factory for a path; a path registered twice is a mistake and fails.</summary>
+    public static void Register<T>(string path, Func<T> factory) where T : class
+    {
+        if (!entries.TryAdd(path, new Lazy<object>(() => factory(), LazyThreadSafetyMode.ExecutionAndPublication)))
+            throw new InvalidOperationException($"resource {path} is registered twice");
+    }
 
     public static bool Exists(string path) => entries.ContainsKey(path);
 

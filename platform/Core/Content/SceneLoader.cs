@@ -1,13 +1,14 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Content;
 
 /// <summary>
-/// Builds scenes from the JSON files under the content folder: "scenes/NAME.json" and reusable "prefabs/NAME.json".
-/// Comments and trailing commas are allowed; a "comment" key is allowed everywhere and ignored.
+/// Builds scenes from the JSON files under the content folders: "scenes/NAME.json" and reusable "prefabs/NAME.json".
+/// With several content roots a name is looked up in each in turn and the first file found wins (tests add their
+/// fixture scenes beside the game's content this way). Comments and trailing commas are allowed; a "comment" key is
+/// allowed everywhere and ignored.
 ///
 /// A scene file is { "floorY": number?, "objects": [entry, ...] }. A prefab file is one entry, or { "objects": [...] }
 /// for a group of top-level objects. An entry:
@@ -31,22 +32,25 @@ namespace Tumbleworks.Platform;
 /// </summary>
 public sealed class SceneLoader
 {
-    readonly string contentRoot;
+    readonly string[] contentRoots;
     readonly ComponentRegistry registry;
-    static readonly ConcurrentDictionary<string, JsonDocument> fileCache = new();
-    static readonly ConcurrentDictionary<Type, Dictionary<string, Field>> memberCache = new();
+    // Parsed files and the settable members of component types never change, so every loader in the process shares them.
+    static readonly OnceCache<string, JsonDocument> fileCache = new(Parse);
+    static readonly OnceCache<Type, Dictionary<string, Field>> memberCache = new(FindMembers);
 
     /// <summary>A field or settable property that content may set, with its type and the range it states.</summary>
     sealed record Field(MemberInfo Member, Type Type, ContentRange? Range);
 
-    public SceneLoader(string contentRoot, ComponentRegistry registry)
+    public SceneLoader(string contentRoot, ComponentRegistry registry) : this(new[] { contentRoot }, registry) { }
+
+    public SceneLoader(IReadOnlyList<string> contentRoots, ComponentRegistry registry)
     {
-        this.contentRoot = contentRoot;
+        if (contentRoots.Count == 0) throw new ArgumentException("a loader needs at least one content root");
+        this.contentRoots = contentRoots.ToArray();
         this.registry = registry;
     }
 
-    public string ContentRoot => contentRoot;
-    public ComponentRegistry Registry => registry;
+    public IReadOnlyList<string> ContentRoots => contentRoots;
 
     public bool SceneExists(string name) => IsSafeName(name) && File.Exists(ScenePath(name));
 
@@ -57,8 +61,19 @@ public sealed class SceneLoader
         if (!File.Exists(ScenePath(name))) throw new ContentException($"scenes/{name}.json: no such file");
     }
 
-    string ScenePath(string name) => Path.Combine(contentRoot, "scenes", name + ".json");
-    string PrefabPath(string name) => Path.Combine(contentRoot, "prefabs", name + ".json");
+    string ScenePath(string name) => FirstExisting("scenes", name);
+    string PrefabPath(string name) => FirstExisting("prefabs", name);
+
+    /// <summary>The file in the first root that has it; where the first root would have it when none does.</summary>
+    string FirstExisting(string folder, string name)
+    {
+        foreach (var root in contentRoots)
+        {
+            var path = Path.Combine(root, folder, name + ".json");
+            if (File.Exists(path)) return path;
+        }
+        return Path.Combine(contentRoots[0], folder, name + ".json");
+    }
 
     /// <summary>Scene and prefab names are plain names, never paths.</summary>
     static bool IsSafeName(string name) =>
@@ -80,6 +95,14 @@ public sealed class SceneLoader
         public readonly List<Pending> references = new();
         public readonly List<(Clickable button, string file, string objectPath)> handlers = new();
         public readonly Stack<string> prefabStack = new();
+        // Components built and not woken yet: they wake once their top-level entry is complete.
+        public readonly List<Component> asleep = new();
+
+        public void WakeAll()
+        {
+            foreach (var c in asleep) c.CallAwake();
+            asleep.Clear();
+        }
     }
 
     /// <summary>Fills a new scene from its file.</summary>
@@ -101,7 +124,11 @@ public sealed class SceneLoader
                     if (prop.Value.ValueKind != JsonValueKind.Array) throw new ContentException($"{rel}: \"objects\" must be an array");
                     int index = 0;
                     foreach (var entry in prop.Value.EnumerateArray())
-                        foreach (var obj in BuildEntry(entry, rel, "", index++, build)) scene.Add(obj);
+                    {
+                        var made = BuildEntry(entry, rel, "", index++, build);
+                        build.WakeAll();
+                        foreach (var obj in made) scene.Add(obj);
+                    }
                     break;
                 case "floorY":
                     try { scene.Physics.FloorY = (float)ContentRange.FloorY.Read(prop.Value); }
@@ -114,21 +141,19 @@ public sealed class SceneLoader
         Resolve(scene, build);
     }
 
-    JsonDocument Read(string path, string rel)
+    static JsonDocument Read(string path, string rel)
     {
         try
         {
-            var full = Path.GetFullPath(path);
-            return fileCache.GetOrAdd(full, p => JsonDocument.Parse(File.ReadAllText(p),
-                new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }));
+            return fileCache.Get(Path.GetFullPath(path));
         }
         catch (FileNotFoundException) { throw new ContentException($"{rel}: no such file"); }
         catch (DirectoryNotFoundException) { throw new ContentException($"{rel}: no such file"); }
         catch (JsonException e) { throw new ContentException($"{rel}: malformed JSON: {e.Message}", e); }
     }
 
-    /// <summary>Forgets parsed files (tools that edit content while running).</summary>
-    public static void ClearCache() => fileCache.Clear();
+    static JsonDocument Parse(string fullPath) => JsonDocument.Parse(File.ReadAllText(fullPath),
+        new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
 
     // ---- entries ----------------------------------------------------------------------------
 
@@ -265,6 +290,7 @@ public sealed class SceneLoader
         {
             if (comp == null) throw new ContentException($"{file}: object {path}: no component \"{typeName}\" to remove");
             go.RemoveComponentRaw(comp);
+            build.asleep.Remove(comp);
             return;
         }
         bool fresh = comp == null;
@@ -286,11 +312,17 @@ public sealed class SceneLoader
             catch (TargetInvocationException ex) { throw new ContentException($"{file}: object {path}: field \"{typeName}.{p.Name}\": {ex.InnerException?.Message}"); }
         }
         if (comp is Clickable button) build.handlers.Add((button, file, path));
-        if (fresh) go.AddRaw(comp);
+        if (fresh)
+        {
+            go.AttachRaw(comp);
+            build.asleep.Add(comp);
+        }
     }
 
+    static Dictionary<string, Field> Members(Type t) => memberCache.Get(t);
+
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = Trimming.OwnAssembliesStayWhole)]
-    static Dictionary<string, Field> Members(Type t) => memberCache.GetOrAdd(t, type =>
+    static Dictionary<string, Field> FindMembers(Type type)
     {
         var d = new Dictionary<string, Field>(StringComparer.OrdinalIgnoreCase);
         static ContentRange? RangeOf(MemberInfo m) => m.GetCustomAttribute<ContentRangeAttribute>()?.Range;
@@ -300,7 +332,7 @@ public sealed class SceneLoader
             if (pr.CanWrite && pr.SetMethod!.IsPublic && pr.GetIndexParameters().Length == 0)
                 d.TryAdd(pr.Name, new Field(pr, pr.PropertyType, RangeOf(pr)));
         return d;
-    });
+    }
 
     static void SetMember(object target, MemberInfo m, object? value)
     {
@@ -333,7 +365,7 @@ public sealed class SceneLoader
         foreach (var (button, file, path) in build.handlers) BindHandler(button, file, path);
     }
 
-    object? ResolveOne(Scene scene, Pending r, JsonElement v, Type t)
+    static object? ResolveOne(Scene scene, Pending r, JsonElement v, Type t)
     {
         if (v.ValueKind == JsonValueKind.Null) return null;
         if (v.ValueKind != JsonValueKind.String) throw new FormatException("expected an object path");

@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Content;
 
 /// <summary>Why the engine's reflection over component types is safe in a trimmed release.</summary>
 static class Trimming

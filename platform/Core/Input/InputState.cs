@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Input;
 
 /// <summary>
 /// This frame's input: the touches (the desktop mouse is one finger), keys pressed this frame, and the wheel.

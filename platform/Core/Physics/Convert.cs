@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Physics;
 
 /// <summary>
 /// Between the scene's units and the physics world's. Jitter's fixed tolerances (contact slop, the distance at which

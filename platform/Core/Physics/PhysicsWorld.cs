@@ -3,7 +3,7 @@ using Jitter2;
 using Jitter2.Dynamics;
 using SolveMode = Jitter2.SolveMode;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Physics;
 
 /// <summary>
 /// The scene's physics on Jitter2: single-threaded, fixed step, deterministic (every list is kept in scene order).
@@ -426,19 +426,6 @@ public sealed class PhysicsWorld : IDisposable
             if (body.MotionType == MotionType.Dynamic && body.Tag is Rigidbody { body: { } live } && live == body) body.SetActivationState(true);
         }
         contactEnded.Clear();
-    }
-
-    /// <summary>Takes exactly one physics step (tests and benchmarks).</summary>
-    internal void StepOnce()
-    {
-        BuildPending();
-        BeginSweeps(1);
-        Step();
-        SyncDynamic();
-        triggers.Detect();
-        triggers.Dispatch();
-        BuildPending();
-        EndSweeps();
     }
 
     /// <summary>

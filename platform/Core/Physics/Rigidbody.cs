@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Physics;
 
 /// <summary>
 /// A simulated body. Its colliders on the same object give it shape; physics owns its pose while it moves.

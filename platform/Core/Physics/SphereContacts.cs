@@ -3,7 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Physics;
 
 /// <summary>
 /// Exact contacts for spheres against boxes, triangles and other spheres. The general convex solver (and the

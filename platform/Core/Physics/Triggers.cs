@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Physics;
 
 /// <summary>
 /// Trigger volumes (boxes and spheres) tested against the simulated bodies after every step.

@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Render;
 
 /// <summary>A perspective camera looking along its object's −Z axis, with +Y up and +X to the right.</summary>
 public sealed class Camera : Component

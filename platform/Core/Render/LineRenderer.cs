@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Render;
 
 /// <summary>A polyline in world space with a colour that fades from start to end.</summary>
 public sealed class LineRenderer : Component

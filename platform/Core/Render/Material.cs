@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Render;
 
 /// <summary>
 /// How a surface looks: base colour, gloss, metal, glow, and an optional texture.

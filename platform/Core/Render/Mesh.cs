@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Render;
 
 /// <summary>A triangle mesh in local space: positions, normals, texture coordinates, optional vertex colours.</summary>
 public sealed class Mesh

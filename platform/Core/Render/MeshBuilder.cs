@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Render;
 
 /// <summary>Collects vertices and triangles for procedural meshes.</summary>
 public sealed class MeshBuilder

@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Render;
 
 /// <summary>Draws a mesh with a material at the object's world transform.</summary>
 public sealed class MeshRenderer : Component
@@ -8,7 +8,6 @@ public sealed class MeshRenderer : Component
 
     public Mesh? Mesh { get; set; }
     public bool Enabled { get; set; } = true;
-    public bool CastShadows { get; set; } = true;
 
     /// <summary>The material as assigned (shared with every object that uses it).</summary>
     public Material? SharedMaterial

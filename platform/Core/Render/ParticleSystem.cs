@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Render;
 
 /// <summary>
 /// A small particle effect: a burst (explosions) or a steady stream (heater and cooler glow).
@@ -8,7 +8,7 @@ namespace Tumbleworks.Platform;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    public struct Particle
+    internal struct Particle
     {
         public Vector3 Position, Velocity;
         public float Age, Life, Size;
@@ -45,7 +45,7 @@ public sealed class ParticleSystem : Component
     public float Time { get; set; }
     public bool IsPlaying { get; private set; }
     public bool IsPaused { get; private set; }
-    public IReadOnlyList<Particle> Particles => particles;
+    internal IReadOnlyList<Particle> Particles => particles;
 
     protected override void Start() { if (PlayOnStart) Play(); }
 

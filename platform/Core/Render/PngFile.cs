@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Render;
 
 /// <summary>
 /// Writes a texture as an 8-bit RGBA PNG file: for pictures drawn in code that leave the game, such as the icon a
@@ -108,7 +108,10 @@ public static class PngFile
                 int a = x >= 4 ? to[x - 4] : 0, b = y > 0 ? up[x] : 0, c = x >= 4 && y > 0 ? up[x - 4] : 0;
                 int predicted = filter switch
                 {
-                    0 => 0, 1 => a, 2 => b, 3 => (a + b) / 2,
+                    0 => 0,
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) / 2,
                     4 => Paeth(a, b, c),
                     _ => -1,
                 };

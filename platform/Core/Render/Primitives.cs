@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Render;
 
 /// <summary>Unit primitives, registered as "Meshes/Cube", "Meshes/Sphere", "Meshes/Cylinder" and "Meshes/Quad".</summary>
 public static class Primitives

@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Render;
 
 /// <summary>
 /// How much the desktop spends on the picture: <see cref="High"/> draws shadows from the key light and smooths edges;

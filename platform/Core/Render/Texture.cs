@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.Render;
 
 /// <summary>An RGBA8 picture drawn by the game's own code; used as a sprite in the 2D layer or as a texture.</summary>
 public sealed class Texture

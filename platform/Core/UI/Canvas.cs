@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.UI;
 
 /// <summary>
 /// Root of a 2D layer. Every active descendant with a <see cref="UiRect"/> is drawn in screen pixels

@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.UI;
 
 /// <summary>
 /// A clickable area: a finger that lifts over the rectangle it came down on runs the handler named in the scene data

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumbleworks.Platform;
+namespace Tumbleworks.Platform.UI;
 
 /// <summary>
 /// Turns the frame's touches into button clicks and scrolling. A button fires when the finger that came down on it

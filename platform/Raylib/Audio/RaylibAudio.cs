@@ -1,7 +1,10 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Sound through raylib. A one-shot source plays through its own alias of its clip's sound (made once per clip), so
@@ -203,8 +206,9 @@ static class QuietStderr
             int saved = dup(2);
             int devnull = open("/dev/null", 1);
             if (saved < 0 || devnull < 0) return Restore.None;
-            dup2(devnull, 2);
-            close(devnull);
+            // Best effort: when the swap fails, the device's complaints reach standard error as they would anyway.
+            _ = dup2(devnull, 2);
+            _ = close(devnull);
             return new Restore(saved);
         }
         catch (DllNotFoundException) { return Restore.None; }
@@ -219,8 +223,8 @@ static class QuietStderr
         public void Dispose()
         {
             if (saved < 0) return;
-            dup2(saved, 2);
-            close(saved);
+            _ = dup2(saved, 2);
+            _ = close(saved);
         }
     }
 }

@@ -1,6 +1,9 @@
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>The keys the game and the host react to, as the keyboard reports them.</summary>
 static class KeyboardKeys

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
 
 /// <summary>
 /// The mouse as one finger: the left button coming down begins a touch, held and moved it moves, held still it is

@@ -1,4 +1,4 @@
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
 
 /// <summary>
 /// What a frame draws, gathered in one walk over the active scene objects in scene order. The lists are kept and

@@ -1,24 +1,27 @@
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
-/// Uploads each <see cref="Platform.Mesh"/> once and keeps the GPU copy for the life of the window
+/// Uploads each <see cref="Render.Mesh"/> once and keeps the GPU copy for the life of the window
 /// (meshes are shared resources and do not change after they are built).
 /// </summary>
 sealed unsafe class GpuMeshes : IDisposable
 {
-    readonly Dictionary<Platform.Mesh, Raylib_cs.Mesh> uploaded = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Render.Mesh, Raylib_cs.Mesh> uploaded = new(ReferenceEqualityComparer.Instance);
 
     public int Count => uploaded.Count;
 
-    public Raylib_cs.Mesh Get(Platform.Mesh mesh)
+    public Raylib_cs.Mesh Get(Render.Mesh mesh)
     {
         if (!uploaded.TryGetValue(mesh, out var gpu)) uploaded[mesh] = gpu = Upload(mesh);
         return gpu;
     }
 
-    static Raylib_cs.Mesh Upload(Platform.Mesh m)
+    static Raylib_cs.Mesh Upload(Render.Mesh m)
     {
         // Indices are 16 bit on the GPU side: larger meshes go up as plain triangle lists.
         bool indexed = m.Positions.Length <= ushort.MaxValue;

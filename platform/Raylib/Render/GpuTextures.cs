@@ -1,19 +1,22 @@
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
 
-/// <summary>Uploads each <see cref="Platform.Texture"/> once (with mipmaps, so scaled pictures stay smooth) and keeps it.</summary>
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>Uploads each <see cref="Render.Texture"/> once (with mipmaps, so scaled pictures stay smooth) and keeps it.</summary>
 sealed unsafe class GpuTextures : IDisposable
 {
-    readonly Dictionary<Platform.Texture, Texture2D> uploaded = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Render.Texture, Texture2D> uploaded = new(ReferenceEqualityComparer.Instance);
 
-    public Texture2D Get(Platform.Texture texture)
+    public Texture2D Get(Render.Texture texture)
     {
         if (!uploaded.TryGetValue(texture, out var gpu)) uploaded[texture] = gpu = Upload(texture);
         return gpu;
     }
 
-    static Texture2D Upload(Platform.Texture t)
+    static Texture2D Upload(Render.Texture t)
     {
         Texture2D gpu;
         fixed (byte* pixels = t.Pixels)
@@ -31,7 +34,7 @@ sealed unsafe class GpuTextures : IDisposable
     }
 
     /// <summary>A raylib view of the texture's pixels (valid while they are pinned).</summary>
-    public static Raylib_cs.Image AsImage(Platform.Texture t, byte* pixels) => new()
+    public static Raylib_cs.Image AsImage(Render.Texture t, byte* pixels) => new()
     {
         Data = pixels, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
     };

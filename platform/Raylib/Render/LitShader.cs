@@ -1,7 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The 3D surface shader: a soft (half-Lambert) key light, a fill light, a gloss highlight, a metal tint with a
@@ -168,7 +171,7 @@ sealed unsafe class LitShader : IDisposable
         if (lightViewProjection is { } m) Raylib.SetShaderValueMatrix(Shader, lightVP, Matrix4x4.Transpose(m));
     }
 
-    public void SetSurface(Material m)
+    public void SetSurface(Render.Material m)
     {
         int c = m.ShadowCatcher ? 1 : 0;
         Raylib.SetShaderValue(Shader, catcher, &c, ShaderUniformDataType.Int);

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The depth of the scene seen from the key light, for shadows: an orthographic view along the light over the slice
@@ -97,7 +100,7 @@ sealed unsafe class ShadowMap : IDisposable
 
     public void Draw(Raylib_cs.Mesh mesh, Matrix4x4 world) => Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
 
-    public void End(int renderWidth, int renderHeight)
+    public static void End(int renderWidth, int renderHeight)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws the 3D world from the frame's camera into the letterboxed part of the window: opaque meshes, then lines and
@@ -14,7 +17,7 @@ sealed unsafe class WorldRenderer : IDisposable
     readonly GpuTextures textures;
     readonly Raylib_cs.Material material;
     readonly Texture2D white;
-    readonly Platform.Material fallback = new("default");
+    readonly Render.Material fallback = new("default");
     readonly List<(MeshRenderer renderer, float depth)> transparent = new(64);
     readonly WorldEffects effects = new();
     ShadowMap? shadowMap;
@@ -28,8 +31,6 @@ sealed unsafe class WorldRenderer : IDisposable
         white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         material.Shader = shader.Shader;
     }
-
-    public int UploadedMeshes => meshes.Count;
 
     public void Draw(FrameContents frame, Letterbox box, int renderHeight, bool shadows)
     {
@@ -73,7 +74,7 @@ sealed unsafe class WorldRenderer : IDisposable
         End(box, renderHeight);
     }
 
-    void DrawMesh(MeshRenderer r, Platform.Material m)
+    void DrawMesh(MeshRenderer r, Render.Material m)
     {
         var gpu = meshes.Get(r.Mesh!);
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
@@ -109,7 +110,7 @@ sealed unsafe class WorldRenderer : IDisposable
             if (m.ShadowCatcher || m.Color.A < 0.999f) continue;
             shadowMap.Draw(meshes.Get(r.Mesh!), r.GameObject.WorldMatrix);
         }
-        shadowMap.End(Raylib.GetRenderWidth(), renderHeight);
+        ShadowMap.End(Raylib.GetRenderWidth(), renderHeight);
     }
 
     static SceneLights Lights(FrameContents frame)

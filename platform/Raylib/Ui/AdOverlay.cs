@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
 
 /// <summary>
 /// The stand-in for a rewarded video: while the ad service shows one, a full-screen placeholder "video" plays with a

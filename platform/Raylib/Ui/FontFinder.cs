@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
 
 /// <summary>
 /// Finds a TrueType font the way the desktop does: fontconfig's choice for "sans-serif" (bold or regular), else the

@@ -1,6 +1,9 @@
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The regular and bold fonts of the 2D layer, rasterised once at a large size and drawn with mipmaps and trilinear
@@ -92,13 +95,19 @@ sealed unsafe class Fonts : IDisposable
     }
 
     /// <summary>ASCII, Latin-1 and the few typographic marks and symbols the game's texts use.</summary>
+    /// <summary>Dashes, quotes, arrows, stars, ticks and notes beyond Latin-1 that labels use.</summary>
+    static readonly int[] Symbols =
+    {
+        0x20AC, 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026,
+        0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2717, 0x266A, 0x266B,
+    };
+
     static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x20AC, 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026,
-            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2717, 0x266A, 0x266B });
+        list.AddRange(Symbols);
         return list.ToArray();
     }
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Tumbleworks.Platform.Desktop;
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws a canvas: every active descendant with a rectangle, in hierarchy order (parents under their children):
@@ -52,7 +55,7 @@ sealed class UiRenderer
         if (rect != null)
         {
             var (min, size) = rect.ScreenRect();
-            if (o.Get<Image>() is { Enabled: true } image) DrawImage(image, o.Get<Clickable>(), min, size);
+            if (o.Get<UI.Image>() is { Enabled: true } image) DrawImage(image, o.Get<Clickable>(), min, size);
             if (o.Get<Text>() is { } label) text.Draw(label.Value, min, size, label.FontSize, label.Color, label.Align, label.Bold, label.Shadow);
         }
         else if (o.Get<Text>() is { } loose)
@@ -67,7 +70,7 @@ sealed class UiRenderer
         if (clipped) PopClip();
     }
 
-    void DrawImage(Image image, Clickable? button, Vector2 min, Vector2 size)
+    void DrawImage(UI.Image image, Clickable? button, Vector2 min, Vector2 size)
     {
         var color = image.Color;
         if (button is { Interactable: true })
@@ -80,7 +83,7 @@ sealed class UiRenderer
     }
 
     /// <summary>A logical rectangle (bottom-left corner, size): a sprite stretched over it, or a plain fill.</summary>
-    public void FillRect(Vector2 min, Vector2 size, Color4 color, float rounding = 0, Platform.Texture? sprite = null)
+    public void FillRect(Vector2 min, Vector2 size, Color4 color, float rounding = 0, Render.Texture? sprite = null)
     {
         var dest = new Rectangle(min.X, box.LogicalHeight - min.Y - size.Y, size.X, size.Y);
         var tint = TextDrawer.ToColor(color);

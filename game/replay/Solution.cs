@@ -1,0 +1,48 @@
+using System.Text.Json;
+
+namespace Tumbleworks.Replay;
+
+/// <summary>One recorded drop: at <see cref="t"/> seconds after play began, a marble of <see cref="kind"/> is dragged from the strip and released at per-mille (x, y).</summary>
+public readonly record struct SolutionStep(double t, int kind, double x, double y);
+
+/// <summary>
+/// A recorded solution: a JSON array of steps { "t", "kind", "x", "y" }, in time order: t from 0 to 10 000 seconds,
+/// kind 1 to 8, x and y per mille of the screen (0 to 1000).
+/// </summary>
+public static class Solution
+{
+    public static IReadOnlyList<SolutionStep> Load(string path) => Parse(File.ReadAllText(path), path);
+
+    public static IReadOnlyList<SolutionStep> Parse(string json, string source = "solution")
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
+        catch (JsonException e) { throw new FormatException($"{source}: malformed JSON: {e.Message}", e); }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new FormatException($"{source}: a solution is an array of steps");
+            var steps = new List<SolutionStep>();
+            int i = 0;
+            foreach (var e in doc.RootElement.EnumerateArray())
+            {
+                if (e.ValueKind != JsonValueKind.Object) throw new FormatException($"{source}: step {i}: expected an object");
+                var step = new SolutionStep(Number(e, "t", Seconds, source, i), (int)Number(e, "kind", Kinds, source, i),
+                    Number(e, "x", PerMille, source, i), Number(e, "y", PerMille, source, i));
+                if (step.kind != Number(e, "kind", Kinds, source, i)) throw new FormatException($"{source}: step {i}: \"kind\" must be 1..8");
+                if (step.t < 0 || (steps.Count > 0 && step.t < steps[^1].t)) throw new FormatException($"{source}: step {i}: \"t\" must not go back in time");
+                steps.Add(step);
+                i++;
+            }
+            return steps;
+        }
+    }
+
+    static readonly ContentRange Seconds = new(0, 10_000), Kinds = new(1, 8), PerMille = new(0, 1000);
+
+    static double Number(JsonElement e, string name, ContentRange range, string source, int i)
+    {
+        if (!e.TryGetProperty(name, out var v)) throw new FormatException($"{source}: step {i}: \"{name}\" must be a number");
+        try { return range.Read(v); }
+        catch (FormatException ex) { throw new FormatException($"{source}: step {i}: \"{name}\": {ex.Message}"); }
+    }
+}

@@ -1,0 +1,145 @@
+namespace Tumbleworks.Platform.Hosting;
+
+/// <summary>
+/// One running game: its clock, input, store, audio, ads, scene loader and the current scene.
+/// Hosts (the desktop window, the headless tool, tests) feed input and call <see cref="Frame"/>; everything else
+/// is the same. Nothing here is static, so several games can run side by side on different threads.
+///
+/// A frame: UI clicks and scrolling -> start new components -> per-frame hooks -> physics in fixed steps with
+/// trigger events after each -> destructions -> a requested scene change.
+/// </summary>
+public sealed class Engine
+{
+    readonly UiInput ui = new();
+    readonly List<object> states = new(1);
+    string? pendingScene;
+
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public KeyValueStore Store { get; }
+    public AdService Ads { get; } = new();
+    public IAudioDevice Audio { get; set; } = SilentAudio.Instance;
+    public SceneLoader Loader { get; }
+
+    /// <summary>The logical screen in pixels, chosen at start; touches and the 2D layer use it.</summary>
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>True when a host draws frames (effects that only matter on screen skip their work otherwise).</summary>
+    public bool Rendering { get; set; }
+    /// <summary>Frame times are capped at this, so a stall does not fling marbles through the track.</summary>
+    public float MaxFrameTime { get; set; } = 0.1f;
+
+    public Scene? Scene { get; private set; }
+
+    /// <summary>The picture quality the player chose (the host decides for <see cref="RenderQuality.Auto"/>).</summary>
+    public RenderQuality Quality { get; set; }
+
+    readonly Dictionary<Type, object> services = new();
+
+    /// <summary>
+    /// What a host offers the game beyond the engine's own parts, found by type (for example pictures that only a
+    /// desktop makes); absent by default, so headless runs and tests go without.
+    /// </summary>
+    public T? Service<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void Provide<T>(T service) where T : class => services[typeof(T)] = service;
+
+    /// <summary>
+    /// Where a request for a scene that the content does not hold leads instead of failing (null: it fails).
+    /// Broken scenes still fail; only an absent file is redirected.
+    /// </summary>
+    public string? MissingSceneFallback { get; set; }
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised after a scene is built and before its first frame (hosts and tools hook in here).</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public Engine(SceneLoader loader, KeyValueStore store, int screenWidth, int screenHeight)
+    {
+        Loader = loader; Store = store;
+        SetScreen(screenWidth, screenHeight);
+    }
+
+    /// <summary>
+    /// This engine's one instance of <typeparamref name="T"/>, made on first use: state that a game keeps for its whole
+    /// run, across scene loads, and that no other engine sees.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        foreach (var state in states)
+            if (state.GetType() == typeof(T)) return (T)state;
+        var made = new T();
+        states.Add(made);
+        return made;
+    }
+
+    public void SetScreen(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException("screen size must be positive");
+        ScreenWidth = width; ScreenHeight = height;
+    }
+
+    /// <summary>Asks for a scene; it replaces the current one at the end of this frame.</summary>
+    public void LoadScene(string name) => pendingScene = name;
+
+    public string? PendingScene => pendingScene;
+
+    /// <summary>Replaces the current scene at once (hosts at start-up, tests).</summary>
+    public Scene LoadSceneNow(string name)
+    {
+        pendingScene = null;
+        if (MissingSceneFallback != null && name != MissingSceneFallback && !Loader.SceneExists(name))
+        {
+            Console.Error.WriteLine($"scene {name} is not in the content; loading {MissingSceneFallback} instead");
+            name = MissingSceneFallback;
+        }
+        // A scene that does not exist fails before the current one is given up.
+        Loader.EnsureExists(name);
+        Scene?.Unload();
+        Scene = null;
+        ui.Reset();
+        var scene = new Scene(name, this);
+        Loader.Populate(scene);
+        Scene = scene;
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    /// <summary>An empty scene to build in code (tests and benchmarks).</summary>
+    public Scene NewEmptyScene(string name = "Empty")
+    {
+        pendingScene = null;
+        Scene?.Unload();
+        ui.Reset();
+        Scene = new Scene(name, this);
+        return Scene;
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> with the input already set in <see cref="Input"/>.</summary>
+    public void Frame(float deltaSeconds)
+    {
+        float dt = Math.Clamp(deltaSeconds, 0f, MaxFrameTime);
+        Time.DeltaTime = dt;
+        Time.Elapsed += dt;
+        Time.FrameCount++;
+
+        var scene = Scene;
+        if (scene != null)
+        {
+            if (Ads.Showing != null) Input.Clear();   // the placeholder video covers the game
+            ui.Process(scene, Input);
+            scene.StartPending();
+            scene.UpdateAll();
+            scene.Physics.Advance(dt);
+            scene.FlushDestroyed();
+        }
+        Ads.Update(dt);
+        if (pendingScene != null && !QuitRequested) LoadSceneNow(pendingScene);
+    }
+
+    /// <summary>Tells the UI where the pointer hovers (desktop only: highlights buttons, aims the wheel).</summary>
+    public void Hover(System.Numerics.Vector2 at) { if (Scene != null) ui.Hover(Scene, at); }
+}

@@ -1,4 +1,0 @@
-namespace Tumbleworks.Platform;
-
-/// <summary>The frame in which a rotation or move is given.</summary>
-public enum Space { Self, World }
