@@ -53,7 +53,7 @@ static class ContactSheet
 
     static IEnumerable<(string moment, Texture picture)> Level(DesktopHost host, AppOptions options, int level)
     {
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), options.Width, options.Height);
+        var engine = Tumbleworks.Workshop.WorkshopGame.CreateEngine(new KeyValueStore(), options.Width, options.Height);
         engine.Quality = quality;
         engine.Store.SetInt(Progress.LevelKey, level);
         var scene = engine.LoadSceneNow(LevelTable.SceneFor(level));
@@ -81,7 +81,7 @@ static class ContactSheet
 
     static IEnumerable<(string moment, Texture picture)> Menus(DesktopHost host, AppOptions options, ILevelPictures? pictures)
     {
-        var engine = TumbleworksGame.CreateEngine(new KeyValueStore(), options.Width, options.Height);
+        var engine = Tumbleworks.Workshop.WorkshopGame.CreateEngine(new KeyValueStore(), options.Width, options.Height);
         engine.Quality = quality;
         if (pictures != null) engine.Provide(pictures);
         engine.LoadSceneNow(StartScene.Menu);

@@ -14,7 +14,7 @@ catch (ArgumentException e)
 
 Tumbleworks.Content.Assets.RegisterAll();
 var store = TumbleworksGame.OpenStore(options.DataDir);
-var engine = TumbleworksGame.CreateEngine(store, options.Width, options.Height);
+var engine = Tumbleworks.Workshop.WorkshopGame.CreateEngine(store, options.Width, options.Height);
 // Like --level, --quality stores the setting it names, so the game starts with it.
 if (options.Quality is { } quality) QualityPreference.Set(engine, quality);
 else QualityPreference.Follow(engine);

@@ -26,7 +26,7 @@ static class StartScene
     /// </summary>
     public static Task Warm(string scene, AppOptions options) => Task.Run(() =>
     {
-        var scratch = TumbleworksGame.CreateEngine(new KeyValueStore(), options.Width, options.Height);
+        var scratch = Tumbleworks.Workshop.WorkshopGame.CreateEngine(new KeyValueStore(), options.Width, options.Height);
         if (!scratch.Loader.SceneExists(scene)) return;
         scratch.LoadSceneNow(scene);
         scratch.NewEmptyScene();   // lets the copy and its physics world go

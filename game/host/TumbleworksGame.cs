@@ -56,9 +56,13 @@ public static class TumbleworksGame
         CreateEngine(store, LogicalScreen.Width, LogicalScreen.Height, contentRoots);
 
     /// <summary>An engine for the game on a logical screen of another size.</summary>
-    public static Engine CreateEngine(KeyValueStore store, int screenWidth, int screenHeight, IReadOnlyList<string>? contentRoots = null)
+    public static Engine CreateEngine(KeyValueStore store, int screenWidth, int screenHeight, IReadOnlyList<string>? contentRoots = null) =>
+        CreateEngine(store, screenWidth, screenHeight, contentRoots, CreateRegistry());
+
+    /// <summary>An engine whose scenes may name the components of another registry (the game's and the workshop's).</summary>
+    public static Engine CreateEngine(KeyValueStore store, int screenWidth, int screenHeight, IReadOnlyList<string>? contentRoots, ComponentRegistry registry)
     {
-        var engine = new Engine(new SceneLoader(contentRoots ?? ContentRoots, CreateRegistry()), store, screenWidth, screenHeight)
+        var engine = new Engine(new SceneLoader(contentRoots ?? ContentRoots, registry), store, screenWidth, screenHeight)
         {
             MissingSceneFallback = LevelTable.MenuScene,
         };

@@ -7,11 +7,12 @@ namespace Tumbleworks.Game;
 /// that side (<see cref="PendelT"/>) is caught under the magnet (child "Magnet" of child "Stift"), carried through a
 /// 90° swing about the pendulum's own Z axis at 35°/s, and let go once on the far side: 0.45 to that side of the
 /// pivot and 1.05 below it, rolling away at 1.5 units/s. It starts at the side
-/// <see cref="LevelRules.PendulumStartSide"/> gives: 1 (−45°), or 2 (+45°).
+/// <see cref="LevelRules.PendulumStartSide"/> gives: 1 (−45°), or 2 (+45°), unless its data names one.
 /// </summary>
 public sealed class Pendel : Component
 {
-    /// <summary>The side it rests at or swings towards next: 1 tilted −45°, 2 tilted +45°.</summary>
+    /// <summary>The side it rests at or swings towards next: 1 tilted −45°, 2 tilted +45°. Set in a scene (a player's
+    /// level) it is the start side; else the level's rules give that.</summary>
     public int position;
     /// <summary>A swing is under way.</summary>
     public bool move;
@@ -36,7 +37,8 @@ public sealed class Pendel : Component
             magnet = child.FindChild("Magnet");
             break;
         }
-        if (LevelRules.PendulumStartSide(Engine.StoredLevel()) == 2)
+        int side = position is 1 or 2 ? position : LevelRules.PendulumStartSide(this.RulesLevel());
+        if (side == 2)
         {
             GameObject.Rotate(new Vector3(0, 0, Tilt));
             position = 2;

@@ -12,7 +12,8 @@ public sealed class Schacht : Component
 {
     /// <summary>The digit at the end of the shaft's name.</summary>
     public int index;
-    /// <summary>1: cars slide in towards −X and tip out that way; 2: the mirror image, towards +X.</summary>
+    /// <summary>1: cars slide in towards −X and tip out that way; 2: the mirror image, towards +X. Set in a scene (a
+    /// player's level) it stays; else the level's rules give it.</summary>
     public int richtung;
     /// <summary>Orientation of every new car.</summary>
     public Quaternion rotation;
@@ -38,7 +39,7 @@ public sealed class Schacht : Component
     {
         speed = 1;
         index = NameDigits.Last(Name, 1);
-        richtung = LevelRules.ShaftRichtung(index, Engine.StoredLevel());
+        if (richtung is not (1 or 2)) richtung = LevelRules.ShaftRichtung(index, this.RulesLevel());
         float tilt = richtung == 1 ? -85f : -95f;
         rotation = Euler.ToQuaternion(new Vector3(tilt, 90, 0));
         MakeCar();

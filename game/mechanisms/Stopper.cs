@@ -13,6 +13,8 @@ public sealed class Stopper : Component, ITriggerable
     public GameObject? stift;
     /// <summary>World position of the pin at start (up).</summary>
     public Vector3 spos;
+    /// <summary>Set in a player's level: the pin starts down (the 45 levels take it from their rules).</summary>
+    public bool startsDown;
 
     public const float Drop = 0.25f;
 
@@ -34,7 +36,7 @@ public sealed class Stopper : Component, ITriggerable
             upLocal = child.LocalPosition;
             break;
         }
-        if (LevelRules.StopperStartsDown(Engine.StoredLevel(), Name)) trigger();
+        if (startsDown || LevelRules.StopperStartsDown(this.RulesLevel(), Name)) trigger();
     }
 
     protected override void WriteState(StateHash hash) => hash.Add(stift?.Position ?? default);

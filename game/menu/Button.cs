@@ -87,6 +87,14 @@ public sealed partial class Button : Component
     /// <summary>The three pages that teach the game.</summary>
     public void HowTo() => Engine.LoadScene("HowTo");
 
+    /// <summary>The workshop, where players build, prove and share marble runs of their own.</summary>
+    public void Workshop() => Engine.LoadScene(WorkshopScene);
+
+    /// <summary>The list of the player's own levels.</summary>
+    public void MyLevels() => Engine.LoadScene(MyLevelsScene);
+
+    public const string WorkshopScene = "Workshop", MyLevelsScene = "MyLevels";
+
     /// <summary>Closes the game (every stored key is already on disk: the store writes on every set).</summary>
     public void Exit() => Engine.Quit();
 

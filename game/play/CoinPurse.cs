@@ -13,8 +13,8 @@ sealed class CoinPurse
 
     KeyValueStore Store => c.Engine.Store;
 
-    /// <summary>The balance computed from the store (the same routine as the level-select menu's).</summary>
-    public int Balance() => Progress.Balance(Store);
+    /// <summary>The balance computed from the store (the same routine as the level-select menu's); a player's level has its own purse.</summary>
+    public int Balance() => c.Own != null ? PlayerLevel.Purse : Progress.Balance(Store);
 
     /// <summary>At the start of the scene: the balance, and nothing paid yet.</summary>
     public void Open()
@@ -37,6 +37,7 @@ sealed class CoinPurse
     {
         c.coins = Progress.Saturate((long)c.coins + Progress.AdvertReward);
         UiElements.SetText(c.cointext, c.coins);
+        if (c.Own != null) return;   // in a player's level only its own purse grows: the game's balance is not touched
         Progress.Count(Store, Progress.AdvertsKey);
     }
 
@@ -59,6 +60,7 @@ sealed class CoinPurse
     /// <summary>Stores the won level's result against its par; the stars the payment earns.</summary>
     public int StoreResult()
     {
+        if (c.Own != null) return c.Own.StoreWin(c.coinstmp);
         int par = Controls.TableValue(c.levelkugeln, c.level);
         Store.SetInt(Progress.CoinsKey(c.level), Progress.ResultValue(par, c.coinstmp));
         return LevelTable.Stars(par, c.coinstmp);

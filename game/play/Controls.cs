@@ -79,6 +79,13 @@ public sealed class Controls : Component
 
     static readonly string[] MusicObjects = { "Easy", "Medium", "Hard" };
 
+    /// <summary>Per-mille places of the balance label, the paid label, the coin icon and the menu icon.</summary>
+    public static readonly Vector2 CoinsAt = new(945, 943), PaidAt = new(940, 885), CoinAt = new(890, 950), MenuAt = new(940, 75);
+
+    /// <summary>The camera's vertical field of view in degrees that keeps the horizontal one at 50° on this screen.</summary>
+    public static float VerticalFov(int screenWidth, int screenHeight) =>
+        2f * MathF.Atan((float)screenHeight * TanHalfHorizontalFov / (float)screenWidth) * DegreesPerRadian;
+
     CoinPurse purse;
     StripTouch strip;
     LevelPanels panels;
@@ -87,18 +94,26 @@ public sealed class Controls : Component
 
     internal CoinPurse Purse => purse;
     internal LevelPanels Panels => panels;
+    /// <summary>The terms of a player's own level, or null in the 45 levels.</summary>
+    internal OwnLevelTerms? Own { get; private set; }
+    /// <summary>The engine's frame count in the scene's first frame (this controller starts in it).</summary>
+    internal long FirstFrame { get; private set; }
 
     protected override void OnCopied(Component original, Func<GameObject?, GameObject?> remap) =>
         (purse, strip, panels) = (new(this), new(this), new(this));
 
     protected override void Start()
     {
-        verticalFoV = 2f * MathF.Atan((float)Engine.ScreenHeight * TanHalfHorizontalFov / (float)Engine.ScreenWidth) * DegreesPerRadian;
+        verticalFoV = VerticalFov(Engine.ScreenWidth, Engine.ScreenHeight);
         for (int k = 1; k <= 8; k++) kugeln[k] = true;
-        level = Engine.Store.GetInt(Progress.LevelKey);
+        FirstFrame = Engine.Time.FrameCount;
+        Own = OwnLevelTerms.For(this);
+        // A player's level plays as level 0, which no row of the level tables names.
+        level = Own == null ? Engine.Store.GetInt(Progress.LevelKey) : 0;
         diffx = Engine.ScreenWidth / 1000f;
         diffy = Engine.ScreenHeight / 1000f;
-        if (LevelTable.IsLevel(level)) ApplySetup();
+        if (Own != null) Own.Setup();
+        else if (LevelTable.IsLevel(level)) ApplySetup();
         panels.ChooseFirst();
         kugelcounter = 0;
         kugel = Scene.Find("Kugeln");
@@ -133,15 +148,15 @@ public sealed class Controls : Component
         {
             case "Coins":
                 cointext = child.Get<Text>();
-                PlacePerMille(child, 945, 943);
+                PlacePerMille(child, CoinsAt.X, CoinsAt.Y);
                 break;
             case "Coins2":
                 coinstmp = 0;
                 cointext2 = child.Get<Text>();
-                PlacePerMille(child, 940, 885);
+                PlacePerMille(child, PaidAt.X, PaidAt.Y);
                 break;
-            case "Coin": PlacePerMille(child, 890, 950); break;
-            case "Menu": PlacePerMille(child, 940, 75); break;
+            case "Coin": PlacePerMille(child, CoinAt.X, CoinAt.Y); break;
+            case "Menu": PlacePerMille(child, MenuAt.X, MenuAt.Y); break;
             default:
                 if (panels.LayOut(child)) break;
                 int kind = Strip.KindOfImage(child.Name);

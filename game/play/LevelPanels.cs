@@ -28,6 +28,7 @@ sealed class LevelPanels
     /// <summary>The introduction card on the first visit of a level that has one, else the level card.</summary>
     public void ChooseFirst()
     {
+        if (c.Own != null) { c.menu = c.Own.FirstPanel; return; }
         var card = LevelTable.Card(c.level);
         if (card != null && Engine.Store.GetInt(Progress.ResetKey(c.level)) == 0)
         {
@@ -95,6 +96,7 @@ sealed class LevelPanels
     public void FillLevelCard()
     {
         if (c.panel2 == null) return;
+        if (c.Own != null) { FillOwnCard(c.Own.Card()); return; }
         int par = Controls.TableValue(c.levelkugeln, c.level);
         int diff = Controls.TableValue(c.levelndiff, c.level);
         foreach (var child in c.panel2.Children)
@@ -106,6 +108,21 @@ sealed class LevelPanels
                 case "Diff": UiElements.SetText(text, diff == 1 ? "Easy" : diff == 2 ? "Medium" : "Hard"); break;
                 case "Coins": UiElements.SetText(text, par); break;
                 case "Coins2": UiElements.SetText(text, par + par / 3); break;
+            }
+        }
+    }
+
+    void FillOwnCard((string title, string difficulty, string threeStars, string twoStars) card)
+    {
+        foreach (var child in c.panel2!.Children)
+        {
+            var text = child.Get<Text>();
+            switch (child.Name)
+            {
+                case "Level": UiElements.SetText(text, card.title); break;
+                case "Diff": UiElements.SetText(text, card.difficulty); break;
+                case "Coins": UiElements.SetText(text, card.threeStars); break;
+                case "Coins2": UiElements.SetText(text, card.twoStars); break;
             }
         }
     }
@@ -153,8 +170,11 @@ sealed class LevelPanels
         c.menu = 4;
         if (c.star1 != null && c.star1.ActiveSelf)
         {
-            c.level = Progress.Saturate(c.level + 1L);
-            Engine.Store.SetInt(Progress.LevelKey, c.level);
+            if (c.Own == null)
+            {
+                c.level = Progress.Saturate(c.level + 1L);
+                Engine.Store.SetInt(Progress.LevelKey, c.level);
+            }
             Scene.PlaySound("AudioApplaus");
             c.hauptmusi?.Get<AudioSource>()?.Stop();
         }
@@ -178,7 +198,8 @@ sealed class LevelPanels
     {
         c.menu = 0;
         if (c.panel2 != null) UiElements.Place(c.panel2, HalfW, Hidden);
-        Progress.Count(Engine.Store, Progress.ResetKey(c.level));
+        if (c.Own != null) c.Own.CountStart();
+        else Progress.Count(Engine.Store, Progress.ResetKey(c.level));
         c.Purse.Recount();
     }
 
@@ -217,11 +238,15 @@ sealed class LevelPanels
         c.star1?.SetActive(false);
         c.star2?.SetActive(false);
         c.star3?.SetActive(false);
-        UiElements.SetText(c.textWin, "Reset   - 5");
+        UiElements.SetText(c.textWin, c.Own != null ? "Reset" : "Reset   - 5");
     }
 
     /// <summary>The result panel's button: load the scene of the level now current (the menu when there is none).</summary>
-    public void StartFromReset() => Engine.LoadScene(LevelTable.SceneFor(c.level));
+    public void StartFromReset()
+    {
+        if (c.Own != null) c.Own.Next(won: c.star1 != null && c.star1.ActiveSelf);
+        else Engine.LoadScene(LevelTable.SceneFor(c.level));
+    }
 
     /// <summary>
     /// Every goal slot is filled: show the tally of seated marbles per kind (<paramref name="balls"/>, kinds 0..7) and
@@ -230,7 +255,8 @@ sealed class LevelPanels
     public void ShowWin(int[] balls, int stars)
     {
         FillColourLines(balls);
-        UiElements.SetText(c.textWin, "Win  + 20");
+        // A player's level adds nothing to the coins: its win is only a win.
+        UiElements.SetText(c.textWin, c.Own != null ? "Win" : "Win  + 20");
         if (stars < 3) c.star3?.SetActive(false);
         if (stars < 2) c.star2?.SetActive(false);
         // The menu panel may be open when the last marble lands: it goes away, or its buttons would stay live under the result.

@@ -17,6 +17,12 @@ public static class SceneExtensions
 
     /// <summary>The stored "level" (0 when absent).</summary>
     public static int StoredLevel(this Engine engine) => engine.Store.GetInt(Progress.LevelKey);
+
+    /// <summary>
+    /// The level whose rules (<see cref="LevelRules"/>) a component of this scene follows: the stored level, or 0 in a
+    /// player's level, which no rule names: there each element's own data says what it does.
+    /// </summary>
+    public static int RulesLevel(this Component c) => PlayerLevel.Of(c.Scene) != null ? 0 : c.Engine.StoredLevel();
 }
 
 /// <summary>Parameters carried in the last characters of an object's name ("Ziel213", "Tube12", "Taster3").</summary>

@@ -83,6 +83,7 @@ sealed class StripTouch
             c.kugel?.Get<Kugeln>()?.create(k, c.material[k], c.kugelcounter, pos);
             c.Scene.PlaySound("AudioTrichter");
             c.zeit = clock;
+            c.Own?.Bought(k, at);
         }
         c.Purse.ShowLabels();
     }

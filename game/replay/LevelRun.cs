@@ -20,7 +20,8 @@ public sealed class LevelRun
     readonly HeadlessHost host;
     readonly SolutionPlayer player;
     readonly Stopwatch clock = new();
-    readonly int level, par;
+    readonly int level;
+    int par;
     readonly string scene;
     readonly double limit;
     readonly Action<Scene>? afterFrame;
@@ -47,27 +48,49 @@ public sealed class LevelRun
         return run.Result;
     }
 
+    /// <summary>Runs a player's level, built from its document, to its end as a trial (as its author's test ran).</summary>
+    public static LevelRunResult PlayPlayerLevel(Engine engine, string sceneName, string document, IReadOnlyList<SolutionStep> steps,
+        float fps = 60, double? maxSeconds = null)
+    {
+        var run = new LevelRun(engine, 0, sceneName, steps, fps, maxSeconds, () =>
+        {
+            PlayerRun.Of(engine).Prepare(engine, sceneName, document, PlayerRunMode.Trial, "", LevelTable.MenuScene);
+            return engine.LoadSceneNow(sceneName, document, freshClock: true);
+        });
+        while (run.Step()) { }
+        return run.Result;
+    }
+
     /// <summary>Starts the level as the level buttons start one: cleared class-wide tables, the level stored, then its scene.</summary>
     public LevelRun(Engine engine, int level, IReadOnlyList<SolutionStep> steps, string? sceneName = null,
         float fps = 60, double? maxSeconds = null, Action<Scene>? afterFrame = null)
+        : this(engine, level, sceneName ?? LevelTable.SceneFor(level), steps, fps, maxSeconds, () =>
+        {
+            if (sceneName == null && !LevelTable.IsLevel(level)) throw new ArgumentException($"level {level} has no scene");
+            ClassTables.Of(engine).Clear();
+            engine.Store.SetInt(Progress.LevelKey, level);
+            string scene = sceneName ?? LevelTable.SceneFor(level);
+            engine.Loader.EnsureExists(scene);   // a level is played in its own scene, never in the menu it would fall back to
+            return engine.LoadSceneNow(scene);
+        }, afterFrame)
+    { }
+
+    LevelRun(Engine engine, int level, string scene, IReadOnlyList<SolutionStep> steps, float fps, double? maxSeconds, Func<Scene> load,
+        Action<Scene>? afterFrame = null)
     {
         this.afterFrame = afterFrame;
         clock.Start();
         this.engine = engine;
         this.level = level;
-        scene = sceneName ?? LevelTable.SceneFor(level);
-        par = level >= 0 && level < LevelTable.levelkugeln.Length ? LevelTable.levelkugeln[level] : 0;
+        this.scene = scene;
         host = new HeadlessHost(engine, fps);
         player = new SolutionPlayer(steps);
         limit = maxSeconds ?? player.LastStepTime + 60;
         try
         {
-            if (sceneName == null && !LevelTable.IsLevel(level)) throw new ArgumentException($"level {level} has no scene");
-            ClassTables.Of(engine).Clear();
-            engine.Store.SetInt(Progress.LevelKey, level);
-            engine.Loader.EnsureExists(scene);   // a level is played in its own scene, never in the menu it would fall back to
-            loaded = engine.LoadSceneNow(scene);
+            loaded = load();
             controls = TumbleworksGame.RequireLevelFrame(loaded);
+            par = PlayerLevel.Of(loaded) is { } own ? own.par : level >= 0 && level < LevelTable.levelkugeln.Length ? LevelTable.levelkugeln[level] : 0;
             start = engine.Time.Elapsed;
         }
         catch (Exception e) { Fail(e); }

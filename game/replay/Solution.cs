@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Tumbleworks.Replay;
@@ -36,6 +38,22 @@ public static class Solution
             return steps;
         }
     }
+
+    /// <summary>The steps as a solution file holds them: one step a line, as the recorded solutions of the content are written.</summary>
+    public static string Write(IReadOnlyList<SolutionStep> steps)
+    {
+        var text = new StringBuilder("[\n");
+        for (int i = 0; i < steps.Count; i++)
+        {
+            var s = steps[i];
+            text.Append(CultureInfo.InvariantCulture,
+                $"  {{ \"t\": {Number(s.t)}, \"kind\": {s.kind}, \"x\": {Number(s.x)}, \"y\": {Number(s.y)} }}");
+            text.Append(i + 1 < steps.Count ? ",\n" : "\n");
+        }
+        return text.Append("]\n").ToString();
+    }
+
+    static string Number(double v) => Math.Round(v, 4).ToString("0.0###", CultureInfo.InvariantCulture);
 
     static readonly ContentRange Seconds = new(0, 10_000), Kinds = new(1, 8), PerMille = new(0, 1000);
 

@@ -52,6 +52,20 @@ public sealed class SolutionPlayer
         return NoTouch;
     }
 
+    /// <summary>
+    /// The step that has this player let go at a point in frame <paramref name="dropFrame"/> of a scene in which play
+    /// begins at once (a trial of a player's level; the scene's first frame is 1), at frames of
+    /// <paramref name="frameTime"/>: the inverse of the finger's timeline above. The player takes frame 2 as the
+    /// moment play began (frame 1 starts the controller), touches the strip in the first frame at or after the step's
+    /// time and lets go <see cref="MoveFrames"/> + 1 frames later. The time lies half a frame early, so that the
+    /// comparison with the clock never depends on rounding.
+    /// </summary>
+    public static SolutionStep StepFor(long dropFrame, int kind, double x, double y, double frameTime)
+    {
+        long touchFrame = dropFrame - (MoveFrames + 1);
+        return new SolutionStep(Math.Max(0, (touchFrame - 2.5) * frameTime), kind, x, y);
+    }
+
     /// <summary>Taps the button with this handler inside a panel, at its centre.</summary>
     Touch[] Press(GameObject? panel, string handler)
     {

@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Tumbleworks.Game;
 
 /// <summary>
-/// A push button on the track. At start it binds to at most one mechanism of the level (see
-/// <see cref="LevelRules.ButtonTarget"/>); each body rolling onto it presses the cap, lights the cable and drives the
-/// target once. The first body to leave releases the cap; the target is not told.
+/// A push button on the track. At start it binds to at most one mechanism of the level: in the 45 levels as the
+/// level's rules say (<see cref="LevelRules.ButtonTarget"/>), in a player's level to the object its
+/// <see cref="target"/> names. Each body rolling onto it presses the cap, lights the cable and drives the target once.
+/// The first body to leave releases the cap; the target is not told.
 /// </summary>
 public sealed class Taster : Component
 {
@@ -19,6 +20,8 @@ public sealed class Taster : Component
     public Vector3 spos;
     /// <summary>What the target is; None while unbound.</summary>
     public TriggerKind kind;
+    /// <summary>In a player's level, the name of the object the button drives (empty: none); the level's data, not its rules.</summary>
+    public string target = "";
 
     public const float PressDepth = 0.045f;
     public static readonly Color4 LitColor = Color4.FromBytes(239, 228, 176);
@@ -38,7 +41,8 @@ public sealed class Taster : Component
             restColor = cable.StartColor;
         }
         index = NameDigits.Last(Name, 1);
-        Bind(Engine.StoredLevel());
+        if (PlayerLevel.Of(Scene) != null) BindByName(target);
+        else Bind(Engine.StoredLevel());
         foreach (var child in GameObject.Children)
         {
             if (child.Name != "Sphere") continue;
@@ -61,6 +65,25 @@ public sealed class Taster : Component
         if (found == null) { ende = null; kind = TriggerKind.None; return; }
         ende = Narrowed(found, k);
         kind = k;
+    }
+
+    void BindByName(string name)
+    {
+        var found = name.Length == 0 ? null : Scene.Find(name);
+        (ende, kind) = found == null ? (null, TriggerKind.None) : Driven(found);
+    }
+
+    /// <summary>
+    /// What a button bound to <paramref name="target"/> by name drives: the object's own mechanism, or that of its
+    /// child "Stift" (a bell); (null, None) when it has none a button can drive.
+    /// </summary>
+    public static (GameObject? ende, TriggerKind kind) Driven(GameObject target)
+    {
+        foreach (var holder in new[] { target, target.FindChild("Stift") })
+            if (holder != null)
+                foreach (var c in holder.Components)
+                    if (c is ITriggerable t) return (holder, t.Kind);
+        return (null, TriggerKind.None);
     }
 
     protected override void Update()

@@ -57,7 +57,7 @@ public sealed class Tube : Component
             close = false;
         }
         if (rows[row] < index) rows[row] = index;
-        int level = Engine.StoredLevel();
+        int level = this.RulesLevel();
         if (LevelRules.BlackTubes(level)) TubeLooks.MakeBlack(GameObject, deckel);
         if (LevelRules.VerticalRowLength(level) is > 0 and var length) rows[row] = length;
     }

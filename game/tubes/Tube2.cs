@@ -37,7 +37,8 @@ public sealed class Tube2 : Component, ITriggerable
     public bool move;
     /// <summary>The rails are moving towards the state <see cref="close2"/> names.</summary>
     public bool move2;
-    /// <summary>Which way the rails draw back: 1 towards −x, 2 towards +x.</summary>
+    /// <summary>Which way the rails draw back: 1 towards −x, 2 towards +x. Set in a scene (a player's level) it stays;
+    /// else the level's rules give it.</summary>
     public int richtung;
 
     // The game's class-wide tables: each row's top-numbered tube and whether a release is under way.
@@ -59,7 +60,6 @@ public sealed class Tube2 : Component, ITriggerable
 
     protected override void Start()
     {
-        richtung = 1;
         int a = NameDigits.Last(Name, 2);
         index = a % 10;
         row = a / 10;
@@ -75,8 +75,8 @@ public sealed class Tube2 : Component, ITriggerable
             }
         }
         if (index == 1) { close2 = false; move2 = true; }
-        int level = Engine.StoredLevel();
-        if (LevelRules.RailsDrawBackTowardsPlusX(level, row)) richtung = 2;
+        int level = this.RulesLevel();
+        if (richtung is not (1 or 2)) richtung = LevelRules.RailsDrawBackTowardsPlusX(level, row) ? 2 : 1;
         if (rows[row] < index)
         {
             rows[row] = index;

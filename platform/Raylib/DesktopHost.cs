@@ -18,7 +18,10 @@ public sealed class DesktopHost : IDisposable
     readonly MouseFinger finger = new();
     readonly List<Key> keys = new(4);
     readonly List<Touch> touches = new(4);
+    readonly System.Text.StringBuilder typed = new();
     readonly Renderer renderer;
+    readonly int targetFps;
+    float? pacedFrameTime;
     bool screenshotRequested;
     bool closed;
 
@@ -60,7 +63,8 @@ public sealed class DesktopHost : IDisposable
         int fps = options.MaxFps > 0 ? options.MaxFps
             : options.FixedFrameTime is > 0 and var step ? (int)MathF.Round(1 / step)
             : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(fps > 0 ? fps : 60);
+        targetFps = fps > 0 ? fps : 60;
+        Raylib.SetTargetFPS(targetFps);
         Audio = new RaylibAudio();
         renderer = new Renderer(fonts.GetAwaiter().GetResult());
     }
@@ -91,8 +95,9 @@ public sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
-            float dt = options.FixedFrameTime ?? (float)(now - last);
+            float dt = options.FixedFrameTime ?? engine.FixedFrameTime ?? (float)(now - last);
             last = now;
+            PaceFor(engine.FixedFrameTime);
             for (int i = 0; i < Math.Max(1, options.FramesPerDraw) && !engine.QuitRequested; i++) Step(engine, dt, firstOfDraw: i == 0);
             if (options.ScreenshotFile != null && engine.Time.Elapsed >= options.ScreenshotAfter)
             {
@@ -160,6 +165,17 @@ public sealed class DesktopHost : IDisposable
         return new DrawingCost(best[0].fps, best[1].fps, best[2].fps, best[0].cpuMs, best[1].cpuMs, best[2].cpuMs, allocPerFrame);
     }
 
+    /// <summary>
+    /// While the game asks for frames of a fixed length (a run it records), the window shows them at that pace, so the
+    /// game runs in real time on a fast monitor too; afterwards it goes back to the monitor's pace.
+    /// </summary>
+    void PaceFor(float? frameTime)
+    {
+        if (options.FixedFrameTime != null || options.MaxFps > 0 || frameTime == pacedFrameTime) return;
+        pacedFrameTime = frameTime;
+        Raylib.SetTargetFPS(frameTime is > 0 and var step ? (int)MathF.Round(1 / step) : targetFps);
+    }
+
     void Prepare(Engine engine)
     {
         if (engine.ScreenWidth != options.Width || engine.ScreenHeight != options.Height)
@@ -195,6 +211,7 @@ public sealed class DesktopHost : IDisposable
         }
         else if (mouse is { } t) touches.Add(t);
         engine.Input.Set(touches, keys.Count > 0 ? keys : null, wheel);
+        engine.Input.SetDesktop(KeyboardKeys.Held(), KeyboardKeys.Typed(typed), pointer);
 
         if (engine.Ads.Showing != null)
             foreach (var touch in touches)

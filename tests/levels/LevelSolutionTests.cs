@@ -43,7 +43,7 @@ public class LevelSolutionTests
     public void Every_level_scene_holds_what_its_levels_look_up()
     {
         Tumbleworks.Content.Assets.RegisterAll();
-        var report = ContentCheck.CheckAll();
+        var report = ContentCheck.CheckAll(registry: Tumbleworks.Workshop.WorkshopGame.CreateRegistry);
         Assert.True(report.Problems.Count == 0, string.Join("\n", report.Problems));
         Assert.Equal(Levels.Length, report.LevelsChecked);   // every level has its scene
     }

@@ -214,6 +214,24 @@ public sealed class GameWindow : IDisposable
         MouseUp();
     }
 
+    /// <summary>A drag as a hand makes it: down at one point, moved there in a few steps, let go.</summary>
+    public void Drag(Vector2 from, Vector2 to)
+    {
+        MoveTo(from);
+        MouseDown();
+        Thread.Sleep(250);   // the game sees the finger come down where it was put
+        for (int i = 1; i <= 6; i++)
+        {
+            MoveTo(Vector2.Lerp(from, to, i / 6f));
+            Thread.Sleep(40);
+        }
+        Thread.Sleep(100);
+        MouseUp();
+    }
+
+    /// <summary>Types text into the game window, one key a character.</summary>
+    public void Type(string text) => Run(Xdotool("type", "--window", WindowId, "--delay", "40", text));
+
     /// <summary>Presses a key (an X key name such as "F10", "Escape", "r"), sent to the game window wherever the pointer is.</summary>
     public void Key(string name) => Run(Xdotool("key", "--window", WindowId, name));
 

@@ -45,11 +45,15 @@ public static class ContentCheck
         (typeof(Degree), 35), (typeof(Schleimz), 38), (typeof(Tuber), 42),
     };
 
-    /// <summary>Checks every level 1..45 and every other scene file of the content folders, one engine per thread.</summary>
-    public static Report CheckAll(IReadOnlyList<string>? contentRoots = null)
+    /// <summary>
+    /// Checks every level 1..45 and every other scene file of the content folders, one engine per thread; the scenes may
+    /// name the components of <paramref name="registry"/> (by default the game's; the workshop's scenes need its own).
+    /// </summary>
+    public static Report CheckAll(IReadOnlyList<string>? contentRoots = null, Func<ComponentRegistry>? registry = null)
     {
         var roots = contentRoots ?? TumbleworksGame.ContentRoots;
-        Engine NewEngine() => TumbleworksGame.CreateEngine(new KeyValueStore(), roots);
+        Engine NewEngine() => TumbleworksGame.CreateEngine(new KeyValueStore(), LogicalScreen.Width, LogicalScreen.Height, roots,
+            (registry ?? TumbleworksGame.CreateRegistry)());
         var loader = NewEngine().Loader;
         var levels = Enumerable.Range(1, LevelTable.LastLevel).ToArray();
         var levelScenes = levels.Select(LevelTable.SceneFor).ToHashSet();
@@ -105,7 +109,13 @@ public static class ContentCheck
         }
         catch (ContentException e) { Problem(e.Message); return problems; }
         catch (Exception e) { Problem($"the scene fails to start: {e.GetType().Name}: {e.Message}"); return problems; }
+        CheckLoaded(level, scene, Problem);
+        return problems;
+    }
 
+    /// <summary>The checks of a level scene that has loaded and run its first frame (level 0: a player's level).</summary>
+    internal static void CheckLoaded(int level, Scene scene, Action<string> Problem)
+    {
         // The level frame.
         foreach (var path in frameObjects) if (FindAny(scene, path) == null) Problem($"no object \"{path}\"");
         foreach (var name in soundObjects) if (FindAny(scene, name)?.Get<AudioSource>() == null) Problem($"no sound object \"{name}\"");
@@ -128,12 +138,12 @@ public static class ContentCheck
         if (card != null && Resources.Load<Texture>(card.ImagePath) == null) Problem($"no picture \"{card.ImagePath}\" for the card \"{card.Title}\"");
 
         CheckGoals(scene, Problem);
-        foreach (var (type, first) in introducedIn)
-            if (level < first && scene.AllComponents<Component>().Any(c => c.GetType() == type && c.GameObject.ActiveInHierarchy))
-                Problem($"uses {type.Name} before level {first} introduces it");
+        if (LevelTable.IsLevel(level))
+            foreach (var (type, first) in introducedIn)
+                if (level < first && scene.AllComponents<Component>().Any(c => c.GetType() == type && c.GameObject.ActiveInHierarchy))
+                    Problem($"uses {type.Name} before level {first} introduces it");
         foreach (var c in scene.AllComponents<Component>())
             if (c.GameObject.ActiveInHierarchy) CheckComponent(level, scene, c, Problem);
-        return problems;
     }
 
     static void CheckGoals(Scene scene, Action<string> problem)
@@ -164,9 +174,10 @@ public static class ContentCheck
         if (c is ITriggerable mechanism) foreach (var path in mechanism.NeededChildren) Child(path);
         switch (c)
         {
-            case Taster:
+            case Taster button:
                 Child("Sphere");
                 if (!EndsInDigits(go.Name, 1)) problem($"push button \"{go.Name}\" does not end in a digit");
+                if (PlayerLevel.Of(scene) != null) { CheckDataBinding(scene, button, problem); break; }
                 var (target, kind) = LevelRules.ButtonTarget(level, go.Name, NameDigits.Last(go.Name, 1));
                 if (target == null) break;
                 var t = scene.Find(target);
@@ -202,6 +213,15 @@ public static class ContentCheck
                 if (!EndsInDigits(go.Name, 1)) problem($"saw \"{go.Name}\" does not end in a digit");
                 break;
         }
+    }
+
+    /// <summary>A player's level binds a button by the name in its data: that object must be there and carry a mechanism it can drive.</summary>
+    static void CheckDataBinding(Scene scene, Taster button, Action<string> problem)
+    {
+        if (button.target.Length == 0) return;
+        var t = scene.Find(button.target);
+        if (t == null) problem($"push button \"{button.Name}\" is bound to \"{button.target}\", which is missing");
+        else if (Taster.Driven(t).ende == null) problem($"push button \"{button.Name}\" is bound to \"{button.target}\", which no button can drive");
     }
 
     static void RequireComponent<T>(Scene scene, string name, Action<string> problem) where T : class

@@ -14,7 +14,7 @@ public static class CheckContentCommand
     {
         if (args.Length > 0) { Console.Error.WriteLine("usage: check-content"); return 2; }
         Tumbleworks.Content.Assets.RegisterAll();
-        var report = ContentCheck.CheckAll();
+        var report = ContentCheck.CheckAll(registry: Tumbleworks.Workshop.WorkshopGame.CreateRegistry);
         foreach (var p in report.Problems) Console.WriteLine(p);
         Console.WriteLine($"check-content: {report.LevelsChecked} of {LevelTable.LastLevel} levels and {report.ScenesChecked} scene files checked, {report.Problems.Count} problems");
         return report.Problems.Count == 0 ? 0 : 1;

@@ -6,19 +6,21 @@ using Tumbleworks.Replay;
 namespace Tumbleworks.Headless;
 
 /// <summary>
-/// play --level N [--scene NAME] [--solution FILE] [--fps F] [--seconds S] [--data-dir DIR]
+/// play --level N [--scene NAME] | --file LEVEL.json, then [--solution FILE] [--fps F] [--seconds S] [--data-dir DIR]
 /// Plays a level headless at a fixed frame rate with a fresh store (in a temporary folder unless one is given),
-/// feeding the recorded solution, until the level is won or the time runs out (default: last step + 60 s).
+/// feeding the recorded solution, until the level is won or the time runs out (default: last step + 60 s). A player's
+/// level (--file) is first checked as the workshop checks it, then played as its author's test was played.
 /// The last line on stdout is one JSON object with the result. Exit code 0 when won, 1 when not, 2 on bad arguments,
-/// 3 on bad content (the scene, a prefab or the solution file; the result's "error" names the file, object and field).
+/// 3 on bad content (the scene, a prefab, the level file or the solution file; the result's "error" names the file,
+/// object and field).
 /// </summary>
 public static class PlayCommand
 {
-    const string Usage = "usage: play --level N [--scene NAME] [--solution FILE] [--fps F] [--seconds S] [--data-dir DIR]";
+    const string Usage = "usage: play (--level N [--scene NAME] | --file LEVEL.json) [--solution FILE] [--fps F] [--seconds S] [--data-dir DIR]";
 
     public static int Run(string[] args)
     {
-        int? level = null; string? scene = null, solution = null, dataDir = null;
+        int? level = null; string? scene = null, solution = null, dataDir = null, file = null;
         float fps = 60; double? seconds = null;
         try
         {
@@ -29,6 +31,7 @@ public static class PlayCommand
                 {
                     case "--level": level = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--scene": scene = Value(); break;
+                    case "--file": file = Value(); break;
                     case "--solution": solution = Value(); break;
                     case "--fps": fps = float.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--seconds": seconds = double.Parse(Value(), CultureInfo.InvariantCulture); break;
@@ -36,7 +39,8 @@ public static class PlayCommand
                     default: throw new ArgumentException($"unknown option {args[i]}");
                 }
             }
-            if (level == null) throw new ArgumentException("--level is required");
+            if ((level == null) == (file == null)) throw new ArgumentException("give --level or --file");
+            if (file != null && scene != null) throw new ArgumentException("--scene goes with --level, not --file");
             if (!(fps > 0)) throw new ArgumentException("--fps must be positive");
             if (seconds is <= 0) throw new ArgumentException("--seconds must be positive");
         }
@@ -61,17 +65,29 @@ public static class PlayCommand
             try { steps = solution == null ? Array.Empty<SolutionStep>() : Solution.Load(solution); }
             catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
             {
-                result = Failed(level.Value, scene, e.Message) with { badContent = e is FormatException };
+                result = Failed(level ?? 0, scene ?? file, e.Message) with { badContent = e is FormatException };
                 return Report(result);
             }
             var engine = TumbleworksGame.CreateEngine(TumbleworksGame.OpenStore(dataDir));
-            result = LevelRun.Play(engine, level.Value, steps, scene, fps, seconds);
+            result = file != null ? PlayFile(engine, file, steps, fps, seconds) : LevelRun.Play(engine, level!.Value, steps, scene, fps, seconds);
         }
         finally
         {
             if (tempDir != null) try { Directory.Delete(tempDir, recursive: true); } catch (IOException) { }
         }
         return Report(result);
+    }
+
+    /// <summary>A player's level file: checked as the workshop checks it (the first problem is the error), then played as a trial.</summary>
+    static LevelRunResult PlayFile(Engine engine, string file, IReadOnlyList<SolutionStep> steps, float fps, double? seconds)
+    {
+        string name = Path.GetFileNameWithoutExtension(file);
+        string document;
+        try { document = File.ReadAllText(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Failed(0, name, e.Message); }
+        var problems = Tumbleworks.Checks.PlayerLevelCheck.Check(document, name, engine.Loader.ContentRoots);
+        if (problems.Count > 0) return Failed(0, name, problems[0]) with { badContent = true };
+        return LevelRun.PlayPlayerLevel(engine, name, document, steps, fps, seconds);
     }
 
     static LevelRunResult Failed(int level, string? scene, string error) =>

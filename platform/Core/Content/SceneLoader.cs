@@ -110,12 +110,42 @@ public sealed class SceneLoader
     {
         var name = scene.Name;
         if (!IsSafeName(name)) throw new ContentException($"scene name \"{name}\" is not a plain name");
-        var file = ScenePath(name);
-        var doc = Read(file, $"scenes/{name}.json");
-        var root = doc.RootElement;
         var rel = $"scenes/{name}.json";
+        Fill(scene, Read(ScenePath(name), rel).RootElement, rel, allowFloor: true);
+    }
+
+    /// <summary>
+    /// Fills a new scene from a document in the scene file format that is not one of the content's files (a player's
+    /// level); <paramref name="source"/> names it in messages. Its prefabs come from the content as always.
+    /// </summary>
+    public void Populate(Scene scene, string document, string source)
+    {
+        using var doc = ParseDocument(document, source);
+        Fill(scene, doc.RootElement, source, allowFloor: true);
+    }
+
+    /// <summary>
+    /// Builds the objects of a document ({ "objects": [...] }) into a running scene, keeping of what they are made of
+    /// only the components <paramref name="keep"/> accepts: the rest is dropped before anything joins the scene, so it
+    /// never starts (a copy for the eye, as an editor shows a piece). Returns the top-level objects made.
+    /// </summary>
+    public IReadOnlyList<GameObject> AddObjects(Scene scene, string document, string source, Func<Component, bool> keep)
+    {
+        using var doc = ParseDocument(document, source);
+        return Fill(scene, doc.RootElement, source, allowFloor: false, keep);
+    }
+
+    static JsonDocument ParseDocument(string document, string source)
+    {
+        try { return ParseText(document); }
+        catch (JsonException e) { throw new ContentException($"{source}: malformed JSON: {e.Message}", e); }
+    }
+
+    List<GameObject> Fill(Scene scene, JsonElement root, string rel, bool allowFloor, Func<Component, bool>? keep = null)
+    {
         if (root.ValueKind != JsonValueKind.Object) throw new ContentException($"{rel}: the file must hold an object");
         var build = new Build();
+        var added = new List<GameObject>();
         foreach (var prop in root.EnumerateObject())
         {
             switch (prop.Name)
@@ -127,10 +157,14 @@ public sealed class SceneLoader
                     {
                         var made = BuildEntry(entry, rel, "", index++, build);
                         build.WakeAll();
-                        foreach (var obj in made) scene.Add(obj);
+                        foreach (var obj in made)
+                        {
+                            if (keep != null) KeepOnly(obj, keep);
+                            added.Add(scene.Add(obj));
+                        }
                     }
                     break;
-                case "floorY":
+                case "floorY" when allowFloor:
                     try { scene.Physics.FloorY = (float)ContentRange.FloorY.Read(prop.Value); }
                     catch (FormatException ex) { throw new ContentException($"{rel}: field \"floorY\": {ex.Message}"); }
                     break;
@@ -139,6 +173,14 @@ public sealed class SceneLoader
             }
         }
         Resolve(scene, build);
+        return added;
+    }
+
+    static void KeepOnly(GameObject obj, Func<Component, bool> keep)
+    {
+        for (int i = obj.Components.Count - 1; i >= 0; i--)
+            if (!keep(obj.Components[i])) obj.RemoveComponentRaw(obj.Components[i]);
+        foreach (var child in obj.Children) KeepOnly(child, keep);
     }
 
     static JsonDocument Read(string path, string rel)
@@ -152,8 +194,10 @@ public sealed class SceneLoader
         catch (JsonException e) { throw new ContentException($"{rel}: malformed JSON: {e.Message}", e); }
     }
 
-    static JsonDocument Parse(string fullPath) => JsonDocument.Parse(File.ReadAllText(fullPath),
-        new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+    static JsonDocument Parse(string fullPath) => ParseText(File.ReadAllText(fullPath));
+
+    static JsonDocument ParseText(string text) =>
+        JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
 
     // ---- entries ----------------------------------------------------------------------------
 

@@ -13,6 +13,9 @@ public sealed class Engine
     readonly UiInput ui = new();
     readonly List<object> states = new(1);
     string? pendingScene;
+    // A pending scene built from a document rather than from the content's scene files, and whether its clock starts anew.
+    string? pendingDocument;
+    bool pendingFreshClock;
 
     public GameTime Time { get; } = new();
     public InputState Input { get; } = new();
@@ -29,6 +32,12 @@ public sealed class Engine
     public bool Rendering { get; set; }
     /// <summary>Frame times are capped at this, so a stall does not fling marbles through the track.</summary>
     public float MaxFrameTime { get; set; } = 0.1f;
+    /// <summary>
+    /// When set, the game asks its host for frames of exactly this many seconds (a run being recorded, so that its
+    /// replay at that frame rate repeats it bit for bit); null lets the host follow its clock. It lasts until a scene
+    /// of the content loads, which clears it.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
 
     public Scene? Scene { get; private set; }
 
@@ -81,7 +90,18 @@ public sealed class Engine
     }
 
     /// <summary>Asks for a scene; it replaces the current one at the end of this frame.</summary>
-    public void LoadScene(string name) => pendingScene = name;
+    public void LoadScene(string name) { pendingScene = name; pendingDocument = null; }
+
+    /// <summary>
+    /// Asks for a scene built from <paramref name="document"/> (the scene file format; prefabs still come from the
+    /// content) instead of a content scene; it replaces the current one at the end of this frame.
+    /// With <paramref name="freshClock"/> the clock starts again from 0 as it loads, so that the scene sees the same
+    /// times whenever and wherever it is played.
+    /// </summary>
+    public void LoadScene(string name, string document, bool freshClock)
+    {
+        pendingScene = name; pendingDocument = document; pendingFreshClock = freshClock;
+    }
 
     public string? PendingScene => pendingScene;
 
@@ -89,6 +109,8 @@ public sealed class Engine
     public Scene LoadSceneNow(string name)
     {
         pendingScene = null;
+        pendingDocument = null;
+        FixedFrameTime = null;
         if (MissingSceneFallback != null && name != MissingSceneFallback && !Loader.SceneExists(name))
         {
             Console.Error.WriteLine($"scene {name} is not in the content; loading {MissingSceneFallback} instead");
@@ -96,11 +118,25 @@ public sealed class Engine
         }
         // A scene that does not exist fails before the current one is given up.
         Loader.EnsureExists(name);
+        return Replace(name, Loader.Populate);
+    }
+
+    /// <summary>Replaces the current scene at once with one built from a document (see <see cref="LoadScene(string, string, bool)"/>).</summary>
+    public Scene LoadSceneNow(string name, string document, bool freshClock)
+    {
+        pendingScene = null;
+        pendingDocument = null;
+        if (freshClock) Time.Elapsed = 0;
+        return Replace(name, s => Loader.Populate(s, document, name));
+    }
+
+    Scene Replace(string name, Action<Scene> populate)
+    {
         Scene?.Unload();
         Scene = null;
         ui.Reset();
         var scene = new Scene(name, this);
-        Loader.Populate(scene);
+        populate(scene);
         Scene = scene;
         SceneLoaded?.Invoke(scene);
         return scene;
@@ -137,7 +173,11 @@ public sealed class Engine
             scene.FlushDestroyed();
         }
         Ads.Update(dt);
-        if (pendingScene != null && !QuitRequested) LoadSceneNow(pendingScene);
+        if (pendingScene != null && !QuitRequested)
+        {
+            if (pendingDocument != null) LoadSceneNow(pendingScene, pendingDocument, pendingFreshClock);
+            else LoadSceneNow(pendingScene);
+        }
     }
 
     /// <summary>Tells the UI where the pointer hovers (desktop only: highlights buttons, aims the wheel).</summary>

@@ -38,6 +38,9 @@ public sealed class KeyValueStore
         Load();
     }
 
+    /// <summary>The store file, or null for a store kept only in memory.</summary>
+    public string? FilePath => path;
+
     /// <summary>The temporary file a write goes through before it replaces the store file.</summary>
     public string? TempPath => path == null ? null : path + ".tmp";
 

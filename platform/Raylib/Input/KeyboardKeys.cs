@@ -19,6 +19,24 @@ static class KeyboardKeys
             if (Map((KeyboardKey)code) is { } key && !into.Contains(key)) into.Add(key);
     }
 
+    /// <summary>The modifier keys held down now.</summary>
+    public static KeyModifiers Held()
+    {
+        var held = KeyModifiers.None;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) held |= KeyModifiers.Shift;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) held |= KeyModifiers.Control;
+        return held;
+    }
+
+    /// <summary>The characters typed since the last frame, from the character queue.</summary>
+    public static string Typed(System.Text.StringBuilder into)
+    {
+        into.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000 && !char.IsControl((char)c)) into.Append((char)c);
+        return into.Length == 0 ? "" : into.ToString();
+    }
+
     static Key? Map(KeyboardKey k) => k switch
     {
         KeyboardKey.Escape => Key.Escape,
@@ -27,6 +45,17 @@ static class KeyboardKeys
         KeyboardKey.R => Key.R,
         KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
         KeyboardKey.Space => Key.Space,
+        KeyboardKey.Q => Key.Q,
+        KeyboardKey.E => Key.E,
+        KeyboardKey.M => Key.M,
+        KeyboardKey.B => Key.B,
+        KeyboardKey.C => Key.C,
+        KeyboardKey.V => Key.V,
+        KeyboardKey.Z => Key.Z,
+        KeyboardKey.Y => Key.Y,
+        KeyboardKey.Delete => Key.Delete,
+        KeyboardKey.Backspace => Key.Backspace,
+        KeyboardKey.Tab => Key.Tab,
         _ => null,
     };
 }
