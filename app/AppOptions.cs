@@ -13,15 +13,16 @@ sealed class AppOptions
     public string? DataDir;
     public int Width = LogicalScreen.Width, Height = LogicalScreen.Height;
     public int MaxFps;
-    public int FramesPerDraw = 1;
     public double? BenchSeconds;
+    public bool ColourSymbols;
+    public int? Speed;
     public string? ContactSheetFolder;
     public RenderQuality? Quality;
 
     public const string Usage =
         "usage: Tumbleworks [--scene NAME | --level N] [--solution FILE] [--screenshot FILE [--after SECONDS]]\n" +
-        "                   [--width W --height H] [--data-dir DIR] [--max-fps N] [--frames-per-draw N] [--bench-drawing SECONDS]\n" +
-        "                   [--contact-sheet FOLDER] [--quality high|low|auto]";
+        "                   [--width W --height H] [--data-dir DIR] [--max-fps N] [--bench-drawing SECONDS]\n" +
+        "                   [--colour-symbols] [--speed 1|2|4] [--quality high|low|auto] [--contact-sheet FOLDER]";
 
     /// <summary>Reads the flags; throws <see cref="ArgumentException"/> with a one-line reason.</summary>
     public static AppOptions Parse(string[] args)
@@ -42,8 +43,11 @@ sealed class AppOptions
                 case "--width": o.Width = Int(flag, Value(), 64); break;
                 case "--height": o.Height = Int(flag, Value(), 64); break;
                 case "--max-fps": o.MaxFps = Int(flag, Value(), 1); break;
-                case "--frames-per-draw": o.FramesPerDraw = Int(flag, Value(), 1); break;
                 case "--bench-drawing": o.BenchSeconds = Number(flag, Value()); break;
+                case "--colour-symbols": o.ColourSymbols = true; break;
+                case "--speed":
+                    o.Speed = Value() switch { "1" => 1, "2" => 2, "4" => 4, var s => throw new ArgumentException($"--speed is 1, 2 or 4, not \"{s}\"") };
+                    break;
                 case "--contact-sheet": o.ContactSheetFolder = Value(); break;
                 case "--quality":
                     o.Quality = Value() switch

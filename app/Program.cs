@@ -14,10 +14,12 @@ catch (ArgumentException e)
 
 Tumbleworks.Content.Assets.RegisterAll();
 var store = TumbleworksGame.OpenStore(options.DataDir);
+// Like --level, these two store the setting they name, so the game starts with it.
+if (options.ColourSymbols) Preferences.SetSymbols(store, true);
+if (options.Speed is { } speed) Preferences.SetStartSpeed(store, speed);
 var engine = Tumbleworks.Workshop.WorkshopGame.CreateEngine(store, options.Width, options.Height);
 // Like --level, --quality stores the setting it names, so the game starts with it.
-if (options.Quality is { } quality) QualityPreference.Set(engine, quality);
-else QualityPreference.Follow(engine);
+if (options.Quality is { } quality) Preferences.SetQuality(engine, quality);
 // The level list's pictures of the levels, made in the background and kept in the cache folder (under the data
 // folder when one is given, so test runs leave the player's cache alone).
 engine.Provide<ILevelPictures>(new LevelThumbnails(options.DataDir != null ? Path.Combine(options.DataDir, "cache")
@@ -40,7 +42,6 @@ try
         ScreenshotFile = options.ScreenshotFile,
         ScreenshotAfter = options.ScreenshotAfter,
         MaxFps = options.MaxFps,
-        FramesPerDraw = options.FramesPerDraw,
         // A recorded solution plays frame for frame as the headless tool plays it (at its default 60 frames a second).
         FixedFrameTime = options.SolutionFile != null ? 1f / 60 : null,
         NoWindowExitCode = ExitCodes.NoWindow,

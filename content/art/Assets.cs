@@ -18,6 +18,7 @@ public static class Assets
         TrackModels.Register();
         MechanismModels.Register();
         UiPictures.Register();
+        SymbolPictures.Register();
         ComponentPictures.Register();
         SoundEffects.Register();
         Music.Register();

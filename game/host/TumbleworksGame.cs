@@ -49,8 +49,9 @@ public static class TumbleworksGame
     }
 
     /// <summary>
-    /// An engine for the game. A level whose scene is not in the content leads to the menu instead of failing,
-    /// as a level past the last one does; a level scene without the level frame fails as it loads.
+    /// An engine for the game, with the player's stored volumes and window mode. A level whose scene is not in the
+    /// content leads to the menu instead of failing, as a level past the last one does; a level scene without the
+    /// level frame fails as it loads.
     /// </summary>
     public static Engine CreateEngine(KeyValueStore store, IReadOnlyList<string>? contentRoots = null) =>
         CreateEngine(store, LogicalScreen.Width, LogicalScreen.Height, contentRoots);
@@ -60,13 +61,15 @@ public static class TumbleworksGame
         CreateEngine(store, screenWidth, screenHeight, contentRoots, CreateRegistry());
 
     /// <summary>An engine whose scenes may name the components of another registry (the game's and the workshop's).</summary>
-    public static Engine CreateEngine(KeyValueStore store, int screenWidth, int screenHeight, IReadOnlyList<string>? contentRoots, ComponentRegistry registry)
+    public static Engine CreateEngine(KeyValueStore store, int screenWidth, int screenHeight, IReadOnlyList<string>? contentRoots, ComponentRegistry registry) =>
+        CreateEngine(new SceneLoader(contentRoots ?? ContentRoots, registry), store, screenWidth, screenHeight);
+
+    /// <summary>An engine on a loader that another engine already uses (a demonstration beside the game).</summary>
+    public static Engine CreateEngine(SceneLoader loader, KeyValueStore store, int screenWidth, int screenHeight)
     {
-        var engine = new Engine(new SceneLoader(contentRoots ?? ContentRoots, registry), store, screenWidth, screenHeight)
-        {
-            MissingSceneFallback = LevelTable.MenuScene,
-        };
+        var engine = new Engine(loader, store, screenWidth, screenHeight) { MissingSceneFallback = LevelTable.MenuScene };
         engine.SceneLoaded += scene => { if (LevelTable.IsLevelScene(scene.Name)) RequireLevelFrame(scene); };
+        Preferences.Follow(engine);
         return engine;
     }
 

@@ -38,6 +38,9 @@ public sealed class Colorer : Component, ITriggerable
         if (next >= 9) next = 1;
         var indicator = kugel?.Get<MeshRenderer>();
         if (indicator != null && MarbleMaterial(next) is { } look) indicator.Material = look;
+        // the colour symbols follow: the current kind on "Farbe", the next on the indicator
+        if (colorer?.GameObject.Get<KindMark>() is { } now) now.kind = f;
+        if (kugel?.Get<KindMark>() is { } then) then.kind = next;
     }
 
     protected override void WriteState(StateHash hash) => hash.Add(farbe);

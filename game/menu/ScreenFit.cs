@@ -19,7 +19,10 @@ public sealed class ScreenFit : Component
     [ContentRange(0, 10000)]
     public float HeightMargin { get; set; }
 
-    protected override void Start()
+    protected override void Start() => Apply();
+
+    /// <summary>Fits the element now (a panel shown in the middle of a frame, before its own start).</summary>
+    public void Apply()
     {
         float w = Engine.ScreenWidth, h = Engine.ScreenHeight;
         if (Move) GameObject.Position = new Vector3(MathF.Round(w * Anchor.X + Offset.X), MathF.Round(h * Anchor.Y + Offset.Y), 0);

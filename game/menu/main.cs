@@ -38,7 +38,7 @@ public sealed class main : Component
 
         var canvas = Scene.Find("Canvas");
         if (canvas == null) return;
-        canvas.FindChild("Abfrage")?.SetActive(false);
+        canvas.FindChild(MenuQuestions.Replay)?.SetActive(false);
         foreach (var child in canvas.Children)
         {
             switch (child.Name)
@@ -67,9 +67,13 @@ public sealed class main : Component
         CoverScreen.CoverBackground(Scene, Engine);
     }
 
-    /// <summary>Puts each level's picture on its entry once the host has it.</summary>
+    /// <summary>
+    /// Esc closes the settings panel or answers "No" to a question; with none shown it asks whether to quit. Each
+    /// level's picture goes on its entry once the host has it.
+    /// </summary>
     protected override void Update()
     {
+        if (Engine.Input.TakeKey(Key.Escape)) MenuQuestions.Escape(Scene);
         if (!scrolled) ScrollToCurrent();
         if (pictures == null) return;
         // in list order, so the first entries are asked for (and made) first

@@ -1,4 +1,3 @@
-
 namespace Tumbleworks.Game;
 
 /// <summary>

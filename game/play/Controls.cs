@@ -43,6 +43,15 @@ public sealed class Controls : Component
     public GameObject? runout;
     /// <summary>Kind held by the finger, 0 when none.</summary>
     public int kugelart;
+    /// <summary>
+    /// The held kind was picked with a click (or a number key) rather than dragged: it stays held, its image following
+    /// the pointer, until the next touch drops it where that touch ends, or a touch on the strip or Esc puts it back.
+    /// </summary>
+    internal bool heldByClick;
+    /// <summary>The touch under way began on the strip and picked a kind there.</summary>
+    internal bool pickedOnStrip;
+    /// <summary>The last drop refused, for the feedback that shows it: why, when (game time) and which kind.</summary>
+    internal (DropRefusal why, float at, int kind) refused;
     public Image?[] kugelbilder = new Image?[9];
     public Vector3[] kugelpos = new Vector3[9];
     /// <summary>Marble material of each kind; goal slots and recolouring mechanisms read it.</summary>
@@ -94,6 +103,7 @@ public sealed class Controls : Component
 
     internal CoinPurse Purse => purse;
     internal LevelPanels Panels => panels;
+    internal StripTouch StripTouch => strip;
     /// <summary>The terms of a player's own level, or null in the 45 levels.</summary>
     internal OwnLevelTerms? Own { get; private set; }
     /// <summary>The engine's frame count in the scene's first frame (this controller starts in it).</summary>
@@ -183,17 +193,23 @@ public sealed class Controls : Component
     }
 
     /// <summary>
-    /// The desktop's keys. Esc opens the menu panel during play, as the menu corner does, and closes it again.
-    /// R gives the level up, as the menu panel's button does, and on that reset summary starts the level again.
-    /// Neither acts while the out-of-coins panel is open.
+    /// The desktop's keys. Esc closes what is on top: the settings panel, the out-of-coins panel (as its "Close"
+    /// does), the introduction card (as its "OK" does); else it puts a held marble back; else it opens the menu
+    /// panel during play, as the menu corner does, and closes it again. R gives the level up, as the menu panel's
+    /// button does, and on that reset summary starts the level again; not while the out-of-coins panel is open.
+    /// The digits pick the strip's kinds (<see cref="StripTouch.PickByNumber"/>).
     /// </summary>
     void HandleKeys()
     {
         var input = Engine.Input;
         bool playing = menu is not (-2 or -1 or 1 or 2 or 3 or 4);
-        if (input.KeyPressed(Key.Escape))
+        if (input.TakeKey(Key.Escape))
         {
-            if (menu == 2) ContinueGame();
+            if (SettingsPanel.Of(Scene) is { } settings && settings.GameObject.ActiveSelf) settings.Close();
+            else if (runout != null && runout.ActiveSelf) runout.SetActive(false);
+            else if (menu == -2) ShowLevel();
+            else if (kugelart != 0 && TakesTouches) strip.ReturnImage();
+            else if (menu == 2) ContinueGame();
             else if (playing) panels.OpenMenu();
         }
         if (input.KeyPressed(Key.R) && !(runout != null && runout.ActiveSelf))
@@ -201,7 +217,11 @@ public sealed class Controls : Component
             if (playing || menu == 2) ResetGame();
             else if (menu == 4 && star1 != null && !star1.ActiveSelf) StartFromReset();
         }
+        if (TakesTouches) strip.PickByNumber(input);
     }
+
+    /// <summary>The states in which the strip and the drops take touches (playing, and the menu or result panel shown).</summary>
+    bool TakesTouches => menu is not (-2 or -1 or 1 or 3);
 
     // ---- the operations other components and the panels' buttons call --------------------------
 

@@ -11,11 +11,13 @@ static class GoalLooks
     const string Cup = "Farbe", Rim = "Rim", Mark = "Next";
     const float FilledShade = 0.4f;
 
-    /// <summary>The slot's start: its colour on the cup, and the first slot of a row marked as the next.</summary>
+    /// <summary>The slot's start: its colour and symbol on the cup, and the first slot of a row marked as the next.</summary>
     public static void Start(Ziel slot)
     {
-        var cup = slot.GameObject.FindChild(Cup)?.Get<MeshRenderer>();
+        var farbe = slot.GameObject.FindChild(Cup);
+        var cup = farbe?.Get<MeshRenderer>();
         if (cup != null && slot.art >= 1 && slot.art <= 8 && Resources.Load<Material>(Strip.MaterialPaths[slot.art]) is { } look) cup.Material = look;
+        if (farbe?.Get<KindMark>() is { } mark) mark.kind = slot.art;
         SetNext(slot, slot.index == 1);
     }
 

@@ -53,6 +53,8 @@ sealed class LevelPanels
             case "Panel":
                 c.panel = child;
                 UiElements.Place(child, child.Position.X, Hidden);
+                // A player's level has no recorded solution to watch.
+                if (c.Own != null) child.FindChild("Watch")?.SetActive(false);
                 return true;
             case "Panel2":
                 c.panel2 = child;
@@ -211,6 +213,7 @@ sealed class LevelPanels
     {
         if (c.runout != null && c.runout.ActiveSelf) return;
         if (c.menu is 3 or 4) return;
+        if (c.heldByClick) c.StripTouch.ReturnImage();   // a click on the panel's buttons would drop it
         c.menu = 1;
         c.panel?.FindChild("ls")?.FindChild("Image")?.SetActive(Engine.Store.GetInt(Progress.MuteKey) != 0);
     }
@@ -239,6 +242,15 @@ sealed class LevelPanels
         c.star2?.SetActive(false);
         c.star3?.SetActive(false);
         UiElements.SetText(c.textWin, c.Own != null ? "Reset" : "Reset   - 5");
+        OfferSolution();
+    }
+
+    /// <summary>A give-up summary of one of the levels offers its recorded solution beside "Go on".</summary>
+    void OfferSolution()
+    {
+        if (c.Own != null || c.sieg?.FindChild("Watch") is not { } watch) return;
+        watch.SetActive(true);
+        if (c.sieg.FindChild("Next") is { } next) next.LocalPosition = new System.Numerics.Vector3(145, next.LocalPosition.Y, 0);
     }
 
     /// <summary>The result panel's button: load the scene of the level now current (the menu when there is none).</summary>

@@ -38,22 +38,25 @@ public sealed class LevelRun
     /// <summary>
     /// Runs a level to its end. <paramref name="sceneName"/> overrides the level's own scene (fixtures);
     /// <paramref name="maxSeconds"/> defaults to the last step + 60; <paramref name="afterFrame"/> sees the level's scene
-    /// after every frame.
+    /// after every frame. <paramref name="speed"/> (1, 2 or 4) is the fast-forward the level starts at; a host draws
+    /// one frame for that many, but every frame is one <see cref="Step"/>, fed and checked on its own, so the run ends
+    /// where it does at 1×.
     /// </summary>
     public static LevelRunResult Play(Engine engine, int level, IReadOnlyList<SolutionStep> steps, string? sceneName = null,
-        float fps = 60, double? maxSeconds = null, Action<Scene>? afterFrame = null)
+        float fps = 60, double? maxSeconds = null, Action<Scene>? afterFrame = null, int speed = 1)
     {
-        var run = new LevelRun(engine, level, steps, sceneName, fps, maxSeconds, afterFrame);
+        var run = new LevelRun(engine, level, steps, sceneName, fps, maxSeconds, afterFrame, speed);
         while (run.Step()) { }
         return run.Result;
     }
 
     /// <summary>Runs a player's level, built from its document, to its end as a trial (as its author's test ran).</summary>
     public static LevelRunResult PlayPlayerLevel(Engine engine, string sceneName, string document, IReadOnlyList<SolutionStep> steps,
-        float fps = 60, double? maxSeconds = null)
+        float fps = 60, double? maxSeconds = null, int speed = 1)
     {
         var run = new LevelRun(engine, 0, sceneName, steps, fps, maxSeconds, () =>
         {
+            Preferences.SetStartSpeed(engine.Store, speed);
             PlayerRun.Of(engine).Prepare(engine, sceneName, document, PlayerRunMode.Trial, "", LevelTable.MenuScene);
             return engine.LoadSceneNow(sceneName, document, freshClock: true);
         });
@@ -61,14 +64,18 @@ public sealed class LevelRun
         return run.Result;
     }
 
-    /// <summary>Starts the level as the level buttons start one: cleared class-wide tables, the level stored, then its scene.</summary>
+    /// <summary>
+    /// Starts the level as the level buttons start one: cleared class-wide tables, the level (and the speed it starts
+    /// at) stored, then its scene.
+    /// </summary>
     public LevelRun(Engine engine, int level, IReadOnlyList<SolutionStep> steps, string? sceneName = null,
-        float fps = 60, double? maxSeconds = null, Action<Scene>? afterFrame = null)
+        float fps = 60, double? maxSeconds = null, Action<Scene>? afterFrame = null, int speed = 1)
         : this(engine, level, sceneName ?? LevelTable.SceneFor(level), steps, fps, maxSeconds, () =>
         {
             if (sceneName == null && !LevelTable.IsLevel(level)) throw new ArgumentException($"level {level} has no scene");
             ClassTables.Of(engine).Clear();
             engine.Store.SetInt(Progress.LevelKey, level);
+            Preferences.SetStartSpeed(engine.Store, speed);
             string scene = sceneName ?? LevelTable.SceneFor(level);
             engine.Loader.EnsureExists(scene);   // a level is played in its own scene, never in the menu it would fall back to
             return engine.LoadSceneNow(scene);

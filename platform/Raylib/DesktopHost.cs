@@ -9,13 +9,14 @@ using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The desktop window around an engine: a resizable window that letterboxes one logical screen, the mouse as one
-/// finger, the keyboard's shortcut keys, sound, and a frame loop on the real clock. F11 toggles fullscreen and F10
-/// saves a screenshot.
+/// finger, the keyboard's shortcut keys, sound, and a frame loop on the real clock that runs as many frames per
+/// drawn frame as the engine's speed asks. F11 toggles fullscreen and F10 saves a screenshot.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
     readonly DesktopOptions options;
     readonly MouseFinger finger = new();
+    readonly MouseButtons buttons;
     readonly List<Key> keys = new(4);
     readonly List<Touch> touches = new(4);
     readonly System.Text.StringBuilder typed = new();
@@ -41,8 +42,11 @@ public sealed class DesktopHost : IDisposable
     public bool SoftwareGl { get; }
 
     /// <summary>The quality frames are drawn at: the player's choice, else low on software GL and high on a graphics card.</summary>
-    public RenderQuality QualityFor(Engine engine) =>
-        engine.Quality != RenderQuality.Auto ? engine.Quality : SoftwareGl ? RenderQuality.Low : RenderQuality.High;
+    public RenderQuality QualityFor(Engine engine)
+    {
+        engine.DefaultQuality = SoftwareGl ? RenderQuality.Low : RenderQuality.High;
+        return engine.DrawnQuality;
+    }
 
     /// <summary>The letterbox of the last frame.</summary>
     public Letterbox Letterbox { get; private set; }
@@ -58,6 +62,7 @@ public sealed class DesktopHost : IDisposable
         finally { display.Dispose(); }   // held until the window is open
         Raylib.SetExitKey(KeyboardKey.Null);   // Esc belongs to the game
         SoftwareGl = WindowOpening.IsSoftware(WindowOpening.Renderer);
+        buttons = new MouseButtons();   // a connection of its own to the display, once the window has one
         FitToDesktop();
         SetIcon();
         int fps = options.MaxFps > 0 ? options.MaxFps
@@ -92,19 +97,32 @@ public sealed class DesktopHost : IDisposable
         Prepare(engine);
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
+        var shownBefore = engine;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
-            float dt = options.FixedFrameTime ?? engine.FixedFrameTime ?? (float)(now - last);
+            // A guest (a demonstration) plays in the game's place; the game's own sounds wait meanwhile.
+            var shown = engine.Shown;
+            float dt = options.FixedFrameTime ?? shown.FixedFrameTime ?? (float)(now - last);
             last = now;
-            PaceFor(engine.FixedFrameTime);
-            for (int i = 0; i < Math.Max(1, options.FramesPerDraw) && !engine.QuitRequested; i++) Step(engine, dt, firstOfDraw: i == 0);
+            if (shown != shownBefore)
+            {
+                if (shown != engine) Audio.Pause(engine);
+                else
+                {
+                    Audio.Collect();   // what the guest's sounds held
+                    Audio.Resume(engine);
+                }
+                shownBefore = shown;
+            }
+            PaceFor(shown.FixedFrameTime);
+            Step(engine, shown, dt);
             if (options.ScreenshotFile != null && engine.Time.Elapsed >= options.ScreenshotAfter)
             {
-                Draw(engine, options.ScreenshotFile);
+                Draw(shown, options.ScreenshotFile);
                 break;
             }
-            Draw(engine, null);
+            Draw(shown, null);
         }
     }
 
@@ -138,7 +156,7 @@ public sealed class DesktopHost : IDisposable
             () =>
             {
                 double now = clock.Elapsed.TotalSeconds; float dt = (float)(now - last); last = now;
-                Step(engine, dt, firstOfDraw: true); Draw(engine, null);
+                Step(engine, engine, dt); Draw(engine, null);
             },
         };
         static (double fps, double cpuMs) Measure(Action frame)
@@ -190,38 +208,47 @@ public sealed class DesktopHost : IDisposable
     void OnSceneLoaded(Scene scene) => Audio.Collect();
 
     /// <summary>
-    /// One game frame. The window's input is read once per drawn frame: the frames after the first in a drawn frame
-    /// see the mouse held as it was, and no keys or wheel turns again.
+    /// One drawn frame of <paramref name="engine"/> (the game, or the guest it shows): as many whole frames as its speed
+    /// asks, each with the next press or release from the mouse's queue; the frame's keys, typed text and wheel go to
+    /// the first.
     /// </summary>
-    void Step(Engine engine, float dt, bool firstOfDraw)
+    void Step(Engine game, Engine engine, float dt)
     {
         Letterbox = Letterbox.Fit(options.Width, options.Height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        var pointer = Letterbox.WindowToLogical(Raylib.GetMousePosition());
+        var pointer = Letterbox.WindowToLogical(buttons.Feed(finger));
 
-        if (firstOfDraw) KeyboardKeys.Pressed(keys); else keys.Clear();
-        float wheel = firstOfDraw ? Raylib.GetMouseWheelMove() : 0;
-        var mouse = finger.Next(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsWindowFocused(), pointer);
+        KeyboardKeys.Pressed(keys);
+        float wheel = Raylib.GetMouseWheelMove();
+        string text = KeyboardKeys.Typed(typed);
+        var held = KeyboardKeys.Held();
+        bool focused = Raylib.IsWindowFocused();
 
-        touches.Clear();
-        if (InputSource is { } source)
-        {
-            // The frame the source says it is done still carries its last touches (a finger lifting).
-            if (!source(engine)) InputSource = null;
-            touches.AddRange(engine.Input.Touches);
-        }
-        else if (mouse is { } t) touches.Add(t);
-        engine.Input.Set(touches, keys.Count > 0 ? keys : null, wheel);
-        engine.Input.SetDesktop(KeyboardKeys.Held(), KeyboardKeys.Typed(typed), pointer);
-
-        if (engine.Ads.Showing != null)
-            foreach (var touch in touches)
-                if (touch.Phase == TouchPhase.Ended && AdOverlay.HitsSkip(touch.Position, options.Width, options.Height)) engine.Ads.Skip();
-
-        if (keys.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (keys.Contains(Key.F11)) game.Fullscreen = !game.Fullscreen;
         if (keys.Contains(Key.F10)) screenshotRequested = true;
+        if (game.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
 
         engine.Hover(pointer);
-        engine.Frame(dt);
+        for (int i = 0; i < engine.FramesPerDraw; i++)
+        {
+            var mouse = finger.Next(focused, pointer);
+            touches.Clear();
+            if (InputSource is { } source)
+            {
+                // The frame the source says it is done still carries its last touches (a finger lifting).
+                if (!source(engine)) InputSource = null;
+                touches.AddRange(engine.Input.Touches);
+            }
+            else if (mouse is { } t) touches.Add(t);
+            engine.Input.Set(touches, i == 0 && keys.Count > 0 ? keys : null, i == 0 ? wheel : 0);
+            engine.Input.SetDesktop(held, i == 0 ? text : "", pointer);
+
+            if (engine.Ads.Showing != null)
+                foreach (var touch in touches)
+                    if (touch.Phase == TouchPhase.Ended && AdOverlay.HitsSkip(touch.Position, options.Width, options.Height)) engine.Ads.Skip();
+
+            engine.Frame(dt);
+            if (engine.QuitRequested || engine.Guest != null) break;
+        }
         Audio.Update();
     }
 
@@ -280,6 +307,7 @@ public sealed class DesktopHost : IDisposable
         if (closed) return;
         closed = true;
         renderer.Dispose();
+        buttons.Dispose();
         Audio.Dispose();
         Raylib.CloseWindow();
     }

@@ -20,11 +20,6 @@ public sealed class DesktopOptions
     /// </summary>
     public float? FixedFrameTime { get; init; }
     /// <summary>
-    /// Whole game frames run for every frame drawn (1: one each). Each has its own input and the frame time above, so
-    /// a game run N to a drawn frame goes N times as fast and passes through exactly the same states.
-    /// </summary>
-    public int FramesPerDraw { get; init; } = 1;
-    /// <summary>
     /// The process ends with this code (after one line on standard error) when the window system fails while the
     /// window opens: raylib cannot be returned to then.
     /// </summary>

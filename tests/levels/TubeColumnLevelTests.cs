@@ -1,5 +1,4 @@
 using Tumbleworks.Game;
-using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;
 

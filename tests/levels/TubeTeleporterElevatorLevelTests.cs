@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbleworks.Game;
-using Tumbleworks.Replay;
 
 namespace Tumbleworks.Tests;
 

@@ -93,7 +93,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void NewGame_erases_the_progress_but_keeps_the_music_choice()
+    public void NewGame_erases_the_progress_but_keeps_the_music_choice_and_the_settings()
     {
         var dir = Path.Combine(Path.GetTempPath(), "tw-newgame-" + Guid.NewGuid().ToString("N"));
         var store = TumbleworksGame.OpenStore(dir);
@@ -101,11 +101,13 @@ public class NavigationTests
         {
             for (int i = 1; i <= 99; i++) { store.SetInt(Progress.CoinsKey(i), 1000 + i); store.SetInt(Progress.ResetKey(i), 3); }
             store.SetInt("adverts", 4); store.SetInt("mute", 1); store.SetInt("level", 30);
+            store.SetInt(Preferences.SymbolsKey, 1); store.SetInt(Preferences.MusicKey, 40);
         });
         var engine = MenuScenes.Engine(store);
         var scene = engine.Open("Main");
 
         ButtonAt(scene, "Panel/NewGame").Click();
+        ButtonAt(scene, "Erase/Ja").Click();
 
         Assert.Equal("Level1", engine.PendingScene);
         var reread = TumbleworksGame.OpenStore(dir);   // what is on disk
@@ -115,6 +117,7 @@ public class NavigationTests
             Assert.Equal(0, s.GetInt("adverts"));
             Assert.Equal(1, s.GetInt("level"));
             Assert.Equal(1, s.GetInt("mute"));
+            Assert.Equal((true, 40), (Preferences.Symbols(s), Preferences.Music(s)));
             Assert.Equal(100, Progress.Balance(s));
         }
         Directory.Delete(dir, true);

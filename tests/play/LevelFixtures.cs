@@ -52,6 +52,13 @@ sealed class LevelHarness
         return this;
     }
 
+    /// <summary>Taps the menu corner and waits until the menu panel stands.</summary>
+    public void OpenMenuPanel()
+    {
+        Host.Tap(PerMille(950, 50));
+        for (int i = 0; i < 300 && Controls.menu != 2; i++) Host.Frame();
+    }
+
     /// <summary>Runs frames until the clock has passed a time (the first marble needs 2.5 s).</summary>
     public void RunUntil(double clock) { while (Engine.Time.Elapsed < clock) Host.Frame(); }
 

@@ -163,6 +163,7 @@ public class RoadTests
         Assert.Equal(balance.ToString(), road.Canvas.FindPath("CoinPanel/Coins")!.Get<Text>()!.Value);
         Assert.Equal(2, road.Key("level"));
         road.Click("Panel/NewGame");
+        road.Click("Erase/Ja");   // "Erase all progress?" "Yes"
         Assert.Equal("Level1", road.Scene.Name);
         Assert.Equal((1, 0, 0, 0, 1), (road.Key("level"), road.Key("coins1"), road.Key("reset1"), road.Key("adverts"), road.Key("mute")));
         Assert.Equal(100, road.Controls.coins);

@@ -184,7 +184,7 @@ public class TouchTests
     [Theory]
     [InlineData(Before.Playing, 1)]      // opens the menu panel, as the menu corner does
     [InlineData(Before.MenuShown, 0)]    // closes it again
-    [InlineData(Before.OutOfCoins, 0)]   // not while the out-of-coins panel is up
+    [InlineData(Before.OutOfCoins, 0)]   // on the out-of-coins panel it does what the panel's "Close" does
     public void Escape_opens_and_closes_the_menu_panel(Before before, int menuAfter)
     {
         var h = LevelHarness.Play("FixtureLevel", 1);
@@ -193,6 +193,7 @@ public class TouchTests
         h.Engine.Input.Set(Array.Empty<Touch>(), new[] { Key.Escape });
         h.Engine.Frame(h.Host.FrameTime);
         Assert.Equal(menuAfter, h.Controls.menu);
+        Assert.False(h.Controls.runout!.ActiveSelf);
         if (before == Before.MenuShown) Assert.Equal(-540, h.Controls.panel!.Position.Y);
     }
 

@@ -85,6 +85,24 @@ public class DesktopLogicTests
         Assert.Equal(phases, string.Join(' ', got));
     }
 
+    /// <summary>Presses and releases queued between two frames ("DU": down then up within one frame) reach the game one per frame.</summary>
+    [Theory]
+    [InlineData("DU; -; -", "Began Ended none")]                     // a tap quicker than a frame
+    [InlineData("DUDU; -; -; -; -", "Began Ended Began Ended none")] // two of them: both, in order
+    [InlineData("D; -; U; -", "Began Stationary Ended none")]
+    [InlineData("DUD; -; U; -", "Began Ended Began Ended")]
+    public void QueuedPressesReachTheGameOnePerFrame(string frames, string phases)
+    {
+        var finger = new MouseFinger();
+        var got = new List<string>();
+        foreach (var frame in frames.Split(';', StringSplitOptions.TrimEntries))
+        {
+            foreach (char c in frame) if (c is 'D' or 'U') finger.Queue(c == 'D');
+            got.Add(finger.Next(true, new Vector2(3, 4))?.Phase.ToString() ?? "none");
+        }
+        Assert.Equal(phases, string.Join(' ', got));
+    }
+
     [Fact]
     public void MissingDisplayToolsAreNamed() =>
         Assert.Equal(new[] { "Xvfb", "xdotool" }, DisplayTools.Missing(""));

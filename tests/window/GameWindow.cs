@@ -214,6 +214,14 @@ public sealed class GameWindow : IDisposable
         MouseUp();
     }
 
+    /// <summary>The quickest click there is: press and release sent together, so both fall between two frames.</summary>
+    public void FastClick(Vector2 logical)
+    {
+        var p = ToDisplay(logical);
+        Run(Xdotool("mousemove", "--sync", ((int)MathF.Round(p.X)).ToString(CultureInfo.InvariantCulture),
+            ((int)MathF.Round(p.Y)).ToString(CultureInfo.InvariantCulture), "click", "1"));
+    }
+
     /// <summary>A drag as a hand makes it: down at one point, moved there in a few steps, let go.</summary>
     public void Drag(Vector2 from, Vector2 to)
     {

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Tumbleworks.Game;
-using Tumbleworks.Replay;
 
 namespace Tumbleworks.WindowTests;
 
@@ -10,7 +9,7 @@ namespace Tumbleworks.WindowTests;
 public class SolutionWindowTests
 {
     [Fact]
-    public void Level_1_solution_plays_in_the_window_four_frames_to_a_drawn_one_and_ends_in_the_headless_state()
+    public void Level_1_solution_plays_in_the_window_at_4x_and_ends_in_the_headless_state()
     {
         var solution = Path.Combine(GameWindow.AppDirectory, "content", "solutions", "level01.json");
         var steps = Solution.Load(solution);
@@ -20,7 +19,7 @@ public class SolutionWindowTests
         try
         {
             using var game = GameWindow.Start(1280, 720, "--width", "1280", "--height", "720", "--level", "1",
-                "--solution", solution, "--frames-per-draw", "4", "--screenshot", shot, "--after", after);
+                "--solution", solution, "--speed", "4", "--screenshot", shot, "--after", after);
             game.WaitForScene("Level1");
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromMinutes(3)));
             using var stored = JsonDocument.Parse(File.ReadAllText(Path.Combine(game.DataDir, TumbleworksGame.StoreFile)));

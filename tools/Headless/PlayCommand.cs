@@ -7,21 +7,24 @@ namespace Tumbleworks.Headless;
 
 /// <summary>
 /// play --level N [--scene NAME] | --file LEVEL.json, then [--solution FILE] [--fps F] [--seconds S] [--data-dir DIR]
+/// [--speed 1|2|4]
 /// Plays a level headless at a fixed frame rate with a fresh store (in a temporary folder unless one is given),
 /// feeding the recorded solution, until the level is won or the time runs out (default: last step + 60 s). A player's
-/// level (--file) is first checked as the workshop checks it, then played as its author's test was played.
+/// level (--file) is first checked as the workshop checks it, then played as its author's test was played. --speed
+/// is the fast-forward the level starts at: that many whole frames per drawn frame, which ends the same way.
 /// The last line on stdout is one JSON object with the result. Exit code 0 when won, 1 when not, 2 on bad arguments,
 /// 3 on bad content (the scene, a prefab, the level file or the solution file; the result's "error" names the file,
 /// object and field).
 /// </summary>
 public static class PlayCommand
 {
-    const string Usage = "usage: play (--level N [--scene NAME] | --file LEVEL.json) [--solution FILE] [--fps F] [--seconds S] [--data-dir DIR]";
+    const string Usage =
+        "usage: play (--level N [--scene NAME] | --file LEVEL.json) [--solution FILE] [--fps F] [--seconds S] [--data-dir DIR] [--speed 1|2|4]";
 
     public static int Run(string[] args)
     {
         int? level = null; string? scene = null, solution = null, dataDir = null, file = null;
-        float fps = 60; double? seconds = null;
+        float fps = 60; double? seconds = null; int speed = 1;
         try
         {
             for (int i = 0; i < args.Length; i++)
@@ -36,6 +39,9 @@ public static class PlayCommand
                     case "--fps": fps = float.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--seconds": seconds = double.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--data-dir": dataDir = Value(); break;
+                    case "--speed":
+                        speed = Value() switch { "1" => 1, "2" => 2, "4" => 4, var v => throw new ArgumentException($"--speed is 1, 2 or 4, not {v}") };
+                        break;
                     default: throw new ArgumentException($"unknown option {args[i]}");
                 }
             }
@@ -69,7 +75,7 @@ public static class PlayCommand
                 return Report(result);
             }
             var engine = TumbleworksGame.CreateEngine(TumbleworksGame.OpenStore(dataDir));
-            result = file != null ? PlayFile(engine, file, steps, fps, seconds) : LevelRun.Play(engine, level!.Value, steps, scene, fps, seconds);
+            result = file != null ? PlayFile(engine, file, steps, fps, seconds, speed) : LevelRun.Play(engine, level!.Value, steps, scene, fps, seconds, speed: speed);
         }
         finally
         {
@@ -79,7 +85,7 @@ public static class PlayCommand
     }
 
     /// <summary>A player's level file: checked as the workshop checks it (the first problem is the error), then played as a trial.</summary>
-    static LevelRunResult PlayFile(Engine engine, string file, IReadOnlyList<SolutionStep> steps, float fps, double? seconds)
+    static LevelRunResult PlayFile(Engine engine, string file, IReadOnlyList<SolutionStep> steps, float fps, double? seconds, int speed)
     {
         string name = Path.GetFileNameWithoutExtension(file);
         string document;
@@ -87,7 +93,7 @@ public static class PlayCommand
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Failed(0, name, e.Message); }
         var problems = Tumbleworks.Checks.PlayerLevelCheck.Check(document, name, engine.Loader.ContentRoots);
         if (problems.Count > 0) return Failed(0, name, problems[0]) with { badContent = true };
-        return LevelRun.PlayPlayerLevel(engine, name, document, steps, fps, seconds);
+        return LevelRun.PlayPlayerLevel(engine, name, document, steps, fps, seconds, speed);
     }
 
     static LevelRunResult Failed(int level, string? scene, string error) =>

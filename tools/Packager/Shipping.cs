@@ -1,16 +1,16 @@
 namespace Tumbleworks.Packager;
 
 /// <summary>
-/// Which files of a published build go to players: everything but debug symbols and recorded solutions. (Test scenes
-/// live under tests/ and never reach a build.)
+/// Which files of a published build go to players: everything but debug symbols. The levels' recorded solutions
+/// ship: "Watch a solution" plays them. (Test scenes and the fixture's solution live under tests/ and never reach a
+/// build.)
 /// </summary>
 static class Shipping
 {
     public static bool Ships(string relativePath)
     {
         var path = relativePath.Replace('\\', '/');
-        if (path.EndsWith(".pdb", StringComparison.OrdinalIgnoreCase)) return false;
-        return !path.StartsWith("content/solutions/", StringComparison.Ordinal);   // the tests' proofs, and spoilers
+        return !path.EndsWith(".pdb", StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>The shipped files of a published folder, in a fixed order, as archive entries.</summary>

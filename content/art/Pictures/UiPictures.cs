@@ -18,6 +18,7 @@ static class UiPictures
         Add("UI/Speaker", Speaker);
         Add("UI/SpeakerOff", SpeakerOff);
         Add("UI/Icon", () => WindowIcon.Draw(WindowIcon.WindowSize));
+        Add("UI/DropHere", DropHere);
         for (int kind = 1; kind <= 8; kind++)
         {
             int k = kind;
@@ -137,6 +138,21 @@ static class UiPictures
         p.Line(c - 37, c - 37, c + 37, c + 37, 15, Rgb(255, 255, 255, 220));
         p.Ring(c, c, 52, 7, red);
         p.Line(c - 37, c - 37, c + 37, c + 37, 10, red);
+        return p;
+    }
+
+    /// <summary>A downward arrow, white on a dark rim, that floats over a funnel which takes marbles.</summary>
+    static Picture DropHere()
+    {
+        const int S = 64;
+        var p = new Picture(S, S);
+        var arrow = new[]
+        {
+            new Vector2(22, 6), new Vector2(42, 6), new Vector2(42, 30), new Vector2(56, 30),
+            new Vector2(32, 58), new Vector2(8, 30), new Vector2(22, 30),
+        };
+        p.Shape(0, 0, S, S, (x, y) => Picture.PolygonDistance(arrow, x, y) - 4, (_, _) => Rgb(18, 20, 28, 220));
+        p.Polygon(arrow, Vertical(6, 58, Rgb(255, 255, 255), Rgb(255, 226, 140)));
         return p;
     }
 

@@ -1,5 +1,4 @@
 using Tumbleworks.Checks;
-using Tumbleworks.Replay;
 
 namespace Tumbleworks.Workshop;
 

@@ -13,9 +13,9 @@ public sealed class ComponentRegistry
     public ComponentRegistry()
     {
         Register<Rigidbody>(); Register<BoxCollider>(); Register<SphereCollider>(); Register<MeshCollider>();
-        Register<MeshRenderer>(); Register<LineRenderer>(); Register<ParticleSystem>(); Register<Camera>(); Register<Light>();
+        Register<MeshRenderer>(); Register<LineRenderer>(); Register<ParticleSystem>(); Register<Camera>(); Register<Light>(); Register<Mark>();
         Register<AudioSource>();
-        Register<Canvas>(); Register<UiRect>(); Register<Text>(); Register<Image>(); Register<Clickable>(); Register<ScrollView>();
+        Register<Canvas>(); Register<UiRect>(); Register<Text>(); Register<Image>(); Register<Clickable>(); Register<ScrollView>(); Register<Ring>();
     }
 
     public void Register<T>(string? name = null) where T : Component, new() =>

@@ -41,8 +41,12 @@ public sealed class Engine
 
     public Scene? Scene { get; private set; }
 
-    /// <summary>The picture quality the player chose (the host decides for <see cref="RenderQuality.Auto"/>).</summary>
+    /// <summary>The picture quality the player chose (<see cref="RenderQuality.Auto"/>: the host's default).</summary>
     public RenderQuality Quality { get; set; }
+    /// <summary>The quality the host draws at when the player chose none (a desktop on a software rasteriser: low).</summary>
+    public RenderQuality DefaultQuality { get; set; } = RenderQuality.Low;
+    /// <summary>The quality the frames are drawn at: the player's choice, else the host's default.</summary>
+    public RenderQuality DrawnQuality => Quality != RenderQuality.Auto ? Quality : DefaultQuality;
 
     readonly Dictionary<Type, object> services = new();
 
@@ -53,6 +57,41 @@ public sealed class Engine
     public T? Service<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public void Provide<T>(T service) where T : class => services[typeof(T)] = service;
+
+    /// <summary>
+    /// Fast-forward: how many whole frames run for every frame drawn (1, 2 or 4). Each is a frame like any other,
+    /// with the same time step, updates and physics steps, so a game played faster ends exactly where it would at 1×.
+    /// Every scene starts at 1×.
+    /// </summary>
+    public int Speed
+    {
+        get => speed;
+        set => speed = value is 1 or 2 or 4 ? value : throw new ArgumentOutOfRangeException(nameof(value), "the speed is 1, 2 or 4");
+    }
+    int speed = 1;
+
+    /// <summary>Frames to run for the next frame drawn: the speed, but 1 while a video plays (it runs on real time).</summary>
+    public int FramesPerDraw => Ads.Showing != null ? 1 : speed;
+
+    /// <summary>Loudness of music and of sound effects, 0 to 1; the host's sound output follows them at once.</summary>
+    public float MusicVolume { get => musicVolume; set => musicVolume = Math.Clamp(value, 0, 1); }
+    public float EffectsVolume { get => effectsVolume; set => effectsVolume = Math.Clamp(value, 0, 1); }
+    float musicVolume = 1, effectsVolume = 1;
+
+    /// <summary>Whether the window fills the screen; the host follows it and flips it on F11.</summary>
+    public bool Fullscreen
+    {
+        get => fullscreen;
+        set { if (fullscreen == value) return; fullscreen = value; FullscreenChanged?.Invoke(value); }
+    }
+    bool fullscreen;
+    public event Action<bool>? FullscreenChanged;
+
+    /// <summary>
+    /// Runs first in every frame with the input the host set, and may replace it (a demonstration plays recorded
+    /// touches instead of the player's).
+    /// </summary>
+    public Action<InputState>? FilterInput { get; set; }
 
     /// <summary>
     /// Where a request for a scene that the content does not hold leads instead of failing (null: it fails).
@@ -135,6 +174,7 @@ public sealed class Engine
         Scene?.Unload();
         Scene = null;
         ui.Reset();
+        speed = 1;
         var scene = new Scene(name, this);
         populate(scene);
         Scene = scene;
@@ -145,14 +185,53 @@ public sealed class Engine
     /// <summary>An empty scene to build in code (tests and benchmarks).</summary>
     public Scene NewEmptyScene(string name = "Empty")
     {
-        pendingScene = null;
-        Scene?.Unload();
-        ui.Reset();
+        Close();
         Scene = new Scene(name, this);
         return Scene;
     }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Lets the current scene go (its objects are destroyed, its sounds stop).</summary>
+    public void Close()
+    {
+        pendingScene = null;
+        pendingDocument = null;
+        Scene?.Unload();
+        Scene = null;
+        ui.Reset();
+    }
+
+    /// <summary>
+    /// An engine shown in this one's place for a while (a demonstration): hosts run and draw <see cref="Shown"/>, so
+    /// this engine waits, untouched, until the guest quits.
+    /// </summary>
+    public Engine? Guest { get; private set; }
+    Action? guestBegin;
+
+    /// <summary>
+    /// Shows <paramref name="guest"/> from the next frame on. <paramref name="begin"/> runs then, between two frames
+    /// (so it may load the guest's scene); the guest is closed once it has quit.
+    /// </summary>
+    public void ShowGuest(Engine guest, Action begin)
+    {
+        if (Guest != null || guest == this) throw new InvalidOperationException("an engine shows one guest at a time");
+        Guest = guest; guestBegin = begin;
+    }
+
+    /// <summary>The engine to run and draw now: the guest while there is one, else this one. Call it between frames.</summary>
+    public Engine Shown
+    {
+        get
+        {
+            if (Guest == null) return this;
+            if (guestBegin is { } begin) { guestBegin = null; begin(); }
+            if (!Guest.QuitRequested) return Guest;
+            Guest.Close();
+            Guest = null;
+            return this;
+        }
+    }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> with the input already set in <see cref="Input"/>.</summary>
     public void Frame(float deltaSeconds)
@@ -165,6 +244,7 @@ public sealed class Engine
         var scene = Scene;
         if (scene != null)
         {
+            FilterInput?.Invoke(Input);
             if (Ads.Showing != null) Input.Clear();   // the placeholder video covers the game
             ui.Process(scene, Input);
             scene.StartPending();

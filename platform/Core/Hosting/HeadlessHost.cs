@@ -23,12 +23,26 @@ public sealed class HeadlessHost
     /// <summary>Queues the touches of one future frame (an empty array is a frame with no touch).</summary>
     public void Queue(params Touch[] frameTouches) => script.Enqueue(frameTouches);
 
-    /// <summary>One frame: the next scripted touches (or none), then the engine's frame.</summary>
+    /// <summary>Where a desktop's pointer hovers in the frames to come (tests of what follows the pointer); null for none.</summary>
+    public Vector2? HoverAt { get; set; }
+
+    /// <summary>One frame: the next scripted touches (or none), then the frame of the engine shown (a guest in its place while there is one).</summary>
     public void Frame()
     {
         var touches = script.Count > 0 ? script.Dequeue() : Array.Empty<Touch>();
-        Engine.Input.Set(touches);
-        Engine.Frame(FrameTime);
+        var engine = Engine.Shown;
+        engine.Input.Set(touches);
+        if (HoverAt != null) engine.Input.SetDesktop(KeyModifiers.None, "", HoverAt);
+        engine.Frame(FrameTime);
+    }
+
+    /// <summary>The keys of the next frame (with no touch), then that frame.</summary>
+    public void Press(params Key[] keys)
+    {
+        var engine = Engine.Shown;
+        engine.Input.Set(Array.Empty<Touch>(), keys);
+        if (HoverAt != null) engine.Input.SetDesktop(KeyModifiers.None, "", HoverAt);
+        engine.Frame(FrameTime);
     }
 
     public void Run(int frames) { for (int i = 0; i < frames; i++) Frame(); }

@@ -21,6 +21,9 @@ public sealed class InputState
 
     public bool KeyPressed(Key key) => pressed.Contains(key);
 
+    /// <summary>True once for a key pressed this frame: whoever takes it first acts on it, later readers no longer see it.</summary>
+    public bool TakeKey(Key key) => pressed.Remove(key);
+
     /// <summary>Modifier keys held down this frame.</summary>
     public KeyModifiers Held { get; private set; }
 

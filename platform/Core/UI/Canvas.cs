@@ -68,3 +68,13 @@ public sealed class Image : Component
     public float Rounding { get; set; }
     public bool Enabled { get; set; } = true;
 }
+
+/// <summary>A ring drawn round its rectangle's centre, filled clockwise from the top to <see cref="Value"/> (a countdown).</summary>
+public sealed class Ring : Component
+{
+    /// <summary>How much of the ring is drawn, 0 to 1.</summary>
+    public float Value { get; set; } = 1;
+    /// <summary>Width of the ring in pixels, inside the rectangle's edge.</summary>
+    public float Thickness { get; set; } = 6;
+    public Color4 Color { get; set; } = Color4.White;
+}

@@ -9,7 +9,8 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// Sound through raylib. A one-shot source plays through its own alias of its clip's sound (made once per clip), so
 /// sources sharing a clip start and stop independently. A looping source streams its clip and wraps from the last
-/// sample straight to the first, so music loops without a gap. Music plays quieter than effects. With no sound
+/// sample straight to the first, so music loops without a gap. Music plays quieter than effects, and both follow
+/// their engine's music and effects volume from frame to frame. With no sound
 /// device the game stays silent and nothing fails. An effect stopped while it sounds fades out over a few frames
 /// instead of being cut off, which would click.
 /// </summary>
@@ -20,6 +21,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     readonly Dictionary<AudioSource, (Sound voice, AudioClip clip)> voices = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioSource, (Music stream, AudioClip clip)> streams = new(ReferenceEqualityComparer.Instance);
     readonly List<AudioSource> gone = new();
+    readonly HashSet<AudioSource> paused = new(ReferenceEqualityComparer.Instance);
     // Effects stopped while they sound, turning down to silence: a cut in mid-wave clicks.
     readonly List<(AudioSource source, Sound voice, float level)> fading = new();
     const float FadeSeconds = 0.06f;
@@ -75,6 +77,8 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
             Raylib.SetSoundVolume(voice, level);
             fading[i] = (source, voice, level);
         }
+        foreach (var (source, (voice, _)) in voices)
+            if (!source.IsDestroyed && !IsFading(source) && Raylib.IsSoundPlaying(voice)) Raylib.SetSoundVolume(voice, Level(source));
         foreach (var (source, (stream, _)) in streams)
         {
             if (source.IsDestroyed || !Raylib.IsMusicStreamPlaying(stream)) continue;
@@ -92,6 +96,12 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         foreach (var s in gone) Release(s);
     }
 
+    bool IsFading(AudioSource s)
+    {
+        foreach (var f in fading) if (f.source == s) return true;
+        return false;
+    }
+
     void EndFade(AudioSource s)
     {
         for (int i = fading.Count - 1; i >= 0; i--) if (fading[i].source == s) fading.RemoveAt(i);
@@ -100,11 +110,44 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     void Release(AudioSource s)
     {
         EndFade(s);
+        paused.Remove(s);
         if (voices.Remove(s, out var v)) { Raylib.StopSound(v.voice); Raylib.UnloadSoundAlias(v.voice); }
         if (streams.Remove(s, out var m)) { Raylib.StopMusicStream(m.stream); Raylib.UnloadMusicStream(m.stream); }
     }
 
-    static float Level(AudioSource s) => Math.Clamp(s.Volume, 0, 1) * (s.Music ? AudioSource.MusicLevel : 1f);
+    /// <summary>The source's own volume under its engine's music or effects volume.</summary>
+    static float Level(AudioSource s)
+    {
+        float own = Math.Clamp(s.Volume, 0, 1);
+        if (s.IsDestroyed) return own;
+        var engine = s.Engine;
+        return own * (s.Music ? AudioSource.MusicLevel * engine.MusicVolume : engine.EffectsVolume);
+    }
+
+    /// <summary>Holds every sound of an engine where it is (a demonstration plays in its place meanwhile).</summary>
+    public void Pause(Engine engine)
+    {
+        if (!Available) return;
+        foreach (var (source, (voice, _)) in voices)
+            if (Owned(source, engine) && Raylib.IsSoundPlaying(voice)) { Raylib.PauseSound(voice); paused.Add(source); }
+        foreach (var (source, (stream, _)) in streams)
+            if (Owned(source, engine) && Raylib.IsMusicStreamPlaying(stream)) { Raylib.PauseMusicStream(stream); paused.Add(source); }
+    }
+
+    /// <summary>Lets the sounds <see cref="Pause"/> held go on.</summary>
+    public void Resume(Engine engine)
+    {
+        if (!Available) return;
+        foreach (var source in paused)
+        {
+            if (!Owned(source, engine)) continue;
+            if (voices.TryGetValue(source, out var v)) Raylib.ResumeSound(v.voice);
+            if (streams.TryGetValue(source, out var s)) Raylib.ResumeMusicStream(s.stream);
+        }
+        paused.RemoveWhere(source => source.IsDestroyed || Owned(source, engine));
+    }
+
+    static bool Owned(AudioSource source, Engine engine) => !source.IsDestroyed && source.Engine == engine;
 
     Sound Voice(AudioSource source)
     {

@@ -56,6 +56,9 @@ static class KeyboardKeys
         KeyboardKey.Delete => Key.Delete,
         KeyboardKey.Backspace => Key.Backspace,
         KeyboardKey.Tab => Key.Tab,
+        KeyboardKey.F => Key.F,
+        >= KeyboardKey.One and <= KeyboardKey.Eight => Key.Digit1 + (k - KeyboardKey.One),
+        >= KeyboardKey.Kp1 and <= KeyboardKey.Kp8 => Key.Digit1 + (k - KeyboardKey.Kp1),
         _ => null,
     };
 }

@@ -10,13 +10,14 @@ sealed class FrameContents
     public readonly List<LineRenderer> Lines = new(32);
     public readonly List<ParticleSystem> Particles = new(16);
     public readonly List<Canvas> Canvases = new(8);
+    public readonly List<Mark> Marks = new(32);
     public Camera? Camera;
     public Light? Key;
     public Light? Fill;
 
     public void Clear()
     {
-        Meshes.Clear(); Lines.Clear(); Particles.Clear(); Canvases.Clear();
+        Meshes.Clear(); Lines.Clear(); Particles.Clear(); Canvases.Clear(); Marks.Clear();
         Camera = null; Key = null; Fill = null;
     }
 
@@ -40,6 +41,7 @@ sealed class FrameContents
                 case LineRenderer l when l.Enabled && l.PositionCount >= 2 && !l.IsDestroyed: Lines.Add(l); break;
                 case ParticleSystem p when p.Particles.Count > 0 && !p.IsDestroyed: Particles.Add(p); break;
                 case Canvas c when !c.IsDestroyed: Canvases.Add(c); break;
+                case Mark m when m.Sprite != null && !m.IsDestroyed: Marks.Add(m); break;
                 case Camera cam when Camera == null && !cam.IsDestroyed: Camera = cam; break;
                 case Light light when !light.IsDestroyed:
                     if (light.Fill) Fill ??= light; else Key ??= light;

@@ -62,6 +62,7 @@ sealed unsafe class WorldRenderer : IDisposable
             DrawMesh(r, m);
         }
 
+        DrawMarks(frame, eye, forward, up);
         effects.Draw(frame, eye, forward, up);
 
         if (transparent.Count > 0)
@@ -72,6 +73,29 @@ sealed unsafe class WorldRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         End(box, renderHeight);
+    }
+
+    /// <summary>
+    /// The marks: camera-facing squares in one batch of textured quads (the lit shader is not involved), depth-tested
+    /// against the meshes but not written, so they never hide each other's soft edges.
+    /// </summary>
+    void DrawMarks(FrameContents frame, Vector3 eye, Vector3 forward, Vector3 up)
+    {
+        if (frame.Marks.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        var camera = new Camera3D(eye, eye + forward, up, 45, CameraProjection.Perspective);
+        foreach (var m in frame.Marks)
+        {
+            var tex = textures.Get(m.Sprite!);
+            var p = m.GameObject.Position + m.Offset;
+            var toEye = eye - p;
+            float distance = toEye.Length();
+            if (distance > 1e-4f) p += toEye * (m.Lift / distance);
+            Raylib.DrawBillboardRec(camera, tex, new Rectangle(0, 0, tex.Width, tex.Height), p, new Vector2(m.Size, m.Size), TextDrawer.ToColor(m.Color));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     void DrawMesh(MeshRenderer r, Render.Material m)

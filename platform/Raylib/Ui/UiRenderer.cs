@@ -56,6 +56,7 @@ sealed class UiRenderer
         {
             var (min, size) = rect.ScreenRect();
             if (o.Get<UI.Image>() is { Enabled: true } image) DrawImage(image, o.Get<Clickable>(), min, size);
+            if (o.Get<Ring>() is { Value: > 0 } ring) DrawRing(ring, min, size);
             if (o.Get<Text>() is { } label) text.Draw(label.Value, min, size, label.FontSize, label.Color, label.Align, label.Bold, label.Shadow);
         }
         else if (o.Get<Text>() is { } loose)
@@ -96,6 +97,15 @@ sealed class UiRenderer
             Raylib.DrawRectangleRounded(dest, MathF.Min(1f, 2 * rounding / MathF.Min(size.X, size.Y)), 8, tint);
         else
             Raylib.DrawRectangleRec(dest, tint);
+    }
+
+    void DrawRing(Ring ring, Vector2 min, Vector2 size)
+    {
+        float outer = MathF.Min(size.X, size.Y) / 2, inner = MathF.Max(0, outer - ring.Thickness);
+        var centre = new Vector2(min.X + size.X / 2, box.LogicalHeight - min.Y - size.Y / 2);
+        // raylib's angles run clockwise on the screen from the right: -90 is the top
+        float sweep = 360 * Math.Clamp(ring.Value, 0, 1);
+        Raylib.DrawRing(centre, inner, outer, -90, -90 + sweep, 48, TextDrawer.ToColor(ring.Color));
     }
 
     /// <summary>A filled circle at a logical centre.</summary>

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Tumbleworks.Replay;
+namespace Tumbleworks.Game;
 
 /// <summary>One recorded drop: at <see cref="t"/> seconds after play began, a marble of <see cref="kind"/> is dragged from the strip and released at per-mille (x, y).</summary>
 public readonly record struct SolutionStep(double t, int kind, double x, double y);

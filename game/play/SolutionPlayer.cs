@@ -1,7 +1,6 @@
 using System.Numerics;
-using Tumbleworks.Game;
 
-namespace Tumbleworks.Replay;
+namespace Tumbleworks.Game;
 
 /// <summary>
 /// Plays a recorded solution as a player's finger, one frame of touches at a time, through the engine's input:
