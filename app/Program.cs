@@ -12,27 +12,15 @@ catch (ArgumentException e)
     return e.Message.Length > 0 ? ExitCodes.BadArguments : ExitCodes.Ok;
 }
 
-Tumbleworks.Content.Assets.RegisterAll();
-var store = TumbleworksGame.OpenStore(options.DataDir);
-// Like --level, these two store the setting they name, so the game starts with it.
-if (options.ColourSymbols) Preferences.SetSymbols(store, true);
-if (options.Speed is { } speed) Preferences.SetStartSpeed(store, speed);
-var engine = Tumbleworks.Workshop.WorkshopGame.CreateEngine(store, options.Width, options.Height);
-// Like --level, --quality stores the setting it names, so the game starts with it.
-if (options.Quality is { } quality) Preferences.SetQuality(engine, quality);
-// The level list's pictures of the levels, made in the background and kept in the cache folder (under the data
-// folder when one is given, so test runs leave the player's cache alone).
-engine.Provide<ILevelPictures>(new LevelThumbnails(options.DataDir != null ? Path.Combine(options.DataDir, "cache")
-    : DataFolder.CacheFor(TumbleworksGame.DataFolderName)));
-engine.SceneLoaded += scene => Console.WriteLine($"scene: {scene.Name}");
+FreedMemory.KeepBigBlocksApart();
+if (options.BareWindowSeconds is { } bareSeconds) return WindowBench.RunBareWindow(options, bareSeconds);
+if (options.BenchWindowRuns is { } runs) return WindowBench.Run(options, runs);
 
 DesktopHost? host = null;
 try
 {
-    string startScene = StartScene.Choose(engine, options);
-    // While the window opens, a throwaway copy of the start scene is built on another thread: it makes the pictures,
-    // models and sounds the scene needs (shared by every game in the process), so the real load is quick.
-    var warming = StartScene.Warm(startScene, options);
+    // The engine, the start scene and its warm-up are made on another thread while the window opens.
+    var starting = Task.Run(() => StartScene.Prepare(options));
     host = StartScene.OpenWindow(new DesktopOptions
     {
         Title = TumbleworksGame.Title,
@@ -40,12 +28,13 @@ try
         Height = options.Height,
         ScreenshotFolder = options.DataDir ?? TumbleworksGame.UserDataFolder,
         ScreenshotFile = options.ScreenshotFile,
-        ScreenshotAfter = options.ScreenshotAfter,
+        ScreenshotAfter = options.After,
         MaxFps = options.MaxFps,
         // A recorded solution plays frame for frame as the headless tool plays it (at its default 60 frames a second).
         FixedFrameTime = options.SolutionFile != null ? 1f / 60 : null,
         NoWindowExitCode = ExitCodes.NoWindow,
-    }, warming);
+    }, starting);
+    var (engine, startScene, warming) = starting.GetAwaiter().GetResult();
     StartScene.Settle(warming);
     engine.LoadSceneNow(startScene);
     host.ScreenshotSaved += path => Console.WriteLine($"screenshot: {path}");
@@ -54,15 +43,25 @@ try
     if (options.ContactSheetFolder != null) ContactSheet.Write(host, options, options.ContactSheetFolder, engine.Service<ILevelPictures>());
     else if (options.BenchSeconds is { } seconds)
     {
-        var cost = host.MeasureDrawing(engine, Math.Max(1, seconds));
-        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{{\"scene\":\"{startScene}\",\"width\":{options.Width},\"height\":{options.Height}," +
-            $"\"quality\":\"{host.QualityFor(engine).ToString().ToLowerInvariant()}\",\"softwareGl\":{(host.SoftwareGl ? "true" : "false")}," +
-            $"\"bareFps\":{cost.BareFps:F1},\"pictureFps\":{cost.PictureFps:F1},\"sceneFps\":{cost.SceneFps:F1}," +
-            $"\"fpsRatio\":{cost.FpsRatio:F2},\"pictureFpsRatio\":{cost.PictureFpsRatio:F2}," +
-            $"\"bareCpuMs\":{cost.BareCpuMs:F2},\"sceneCpuMs\":{cost.SceneCpuMs:F2},\"cpuRatio\":{cost.CpuRatio:F2},\"bytesPerFrame\":{cost.SceneBytesPerFrame:F0}}}"));
+        var cost = host.MeasureDrawing(engine, Math.Max(1, seconds), options.SolutionFile != null ? options.After : 0);
+        Console.WriteLine(WindowBench.DrawingJson(startScene, options, cost, host.QualityFor(engine), host.SoftwareGl));
+        WindowBench.PrintMemory(cost.Played, host.GpuMemory);
     }
-    else host.Run(engine);
+    else
+    {
+        if (options.QuitAfter is { } quitAfter)
+        {
+            // A measured run: says when its first frame shows, and its memory when it ends.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            host.FrameDrawn += drawn =>
+            {
+                if (drawn == 1) Console.WriteLine(WindowBench.FirstFrameLine);
+                if (clock.Elapsed.TotalSeconds >= quitAfter) engine.Quit();
+            };
+        }
+        host.Run(engine);
+        if (options.QuitAfter != null) WindowBench.PrintMemory(MemoryReport.Now(), host.GpuMemory);
+    }
     return ExitCodes.Ok;
 }
 catch (Exception e) when (e is ContentException or FormatException)

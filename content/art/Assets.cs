@@ -26,6 +26,19 @@ public static class Assets
         return true;
     }
 
+    /// <summary>
+    /// Tells this build's generated assets from another's: drawn from the identities of the assemblies that make them
+    /// (the content's code and the engine's formats), which change with every change of their code.
+    /// </summary>
+    public static string BuildKey
+    {
+        get
+        {
+            var ids = new[] { typeof(Assets), typeof(Resources) }.SelectMany(t => t.Assembly.ManifestModule.ModuleVersionId.ToByteArray()).ToArray();
+            return Checksum.Of(ids).ToString("x16");
+        }
+    }
+
     /// <summary>The game's icon drawn at a size of its own (the desktop's icon files; the window uses "UI/Icon").</summary>
     public static Texture Icon(int size) => WindowIcon.Draw(size).ToTexture("Icon" + size);
 }

@@ -12,7 +12,7 @@ using Raylib = Raylib_cs.Raylib;
 /// finger, the keyboard's shortcut keys, sound, and a frame loop on the real clock that runs as many frames per
 /// drawn frame as the engine's speed asks. F11 toggles fullscreen and F10 saves a screenshot.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed partial class DesktopHost : IDisposable
 {
     readonly DesktopOptions options;
     readonly MouseFinger finger = new();
@@ -47,6 +47,15 @@ public sealed class DesktopHost : IDisposable
         engine.DefaultQuality = SoftwareGl ? RenderQuality.Low : RenderQuality.High;
         return engine.DrawnQuality;
     }
+
+    /// <summary>Raised after every frame that <see cref="Run"/> draws, with the number of frames drawn so far.</summary>
+    public event Action<long>? FrameDrawn;
+
+    /// <summary>Whether the renderer keeps what holds still as a picture (<see cref="Renderer.KeepStill"/>).</summary>
+    public bool KeepStill { get => renderer.KeepStill; set => renderer.KeepStill = value; }
+
+    /// <summary>What the renderer holds in memory.</summary>
+    public GpuMemory GpuMemory => renderer.Memory;
 
     /// <summary>The letterbox of the last frame.</summary>
     public Letterbox Letterbox { get; private set; }
@@ -98,6 +107,7 @@ public sealed class DesktopHost : IDisposable
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         var shownBefore = engine;
+        long drawn = 0;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -123,64 +133,8 @@ public sealed class DesktopHost : IDisposable
                 break;
             }
             Draw(shown, null);
+            FrameDrawn?.Invoke(++drawn);
         }
-    }
-
-    /// <summary>
-    /// The cost of drawing the engine's scene against two bare raylib loops in this window: one that only clears it,
-    /// and one that also draws a single full-screen picture (the least any scene with a background can cost; the
-    /// software rasteriser is bound by filling pixels). Measured in alternating short rounds as frames per second
-    /// (wall clock) and processor milliseconds per frame (every thread of the process); the best round of each
-    /// counts, so a busy machine disturbs the ratios little. Also the bytes a scene frame allocates (engine and drawing).
-    /// </summary>
-    public DrawingCost MeasureDrawing(Engine engine, double seconds)
-    {
-        Prepare(engine);
-        Raylib.SetTargetFPS(0);
-        const double Round = 0.5;
-        var image = Raylib.GenImageGradientLinear(options.Width, options.Height, 45, Color.DarkBlue, Color.SkyBlue);
-        var picture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        var clock = Stopwatch.StartNew();
-        double last = 0;
-        var loops = new Action[]
-        {
-            () => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.DarkBlue); Raylib.EndDrawing(); },
-            () =>
-            {
-                Raylib.BeginDrawing(); Raylib.ClearBackground(Color.DarkBlue);
-                Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height),
-                    new Rectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), Vector2.Zero, 0, Color.White);
-                Raylib.EndDrawing();
-            },
-            () =>
-            {
-                double now = clock.Elapsed.TotalSeconds; float dt = (float)(now - last); last = now;
-                Step(engine, engine, dt); Draw(engine, null);
-            },
-        };
-        static (double fps, double cpuMs) Measure(Action frame)
-        {
-            var process = Process.GetCurrentProcess();
-            var cpu = process.TotalProcessorTime;
-            var sw = Stopwatch.StartNew(); int frames = 0;
-            while (sw.Elapsed.TotalSeconds < Round && !Raylib.WindowShouldClose()) { frame(); frames++; }
-            process.Refresh();
-            return (frames / sw.Elapsed.TotalSeconds, (process.TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, frames));
-        }
-        foreach (var loop in loops) Measure(loop);   // warm-up: uploads and first-frame work
-        var best = loops.Select(_ => (fps: 0.0, cpuMs: double.MaxValue)).ToArray();
-        for (int i = 0; i < Math.Max(2, (int)(seconds / (loops.Length * Round))); i++)
-            for (int k = 0; k < loops.Length; k++)
-            {
-                var m = Measure(loops[k]);
-                best[k] = (Math.Max(best[k].fps, m.fps), Math.Min(best[k].cpuMs, m.cpuMs));
-            }
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) loops[2]();
-        double allocPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 120.0;
-        Raylib.UnloadTexture(picture);
-        return new DrawingCost(best[0].fps, best[1].fps, best[2].fps, best[0].cpuMs, best[1].cpuMs, best[2].cpuMs, allocPerFrame);
     }
 
     /// <summary>
@@ -252,8 +206,16 @@ public sealed class DesktopHost : IDisposable
         Audio.Update();
     }
 
+    // The frames drawn of the current scene. Before its second frame, what making the scene and drawing its first
+    // frame left behind (the pictures' pixels once uploaded, the batches' vertices, the rasteriser's work) is given
+    // back; before its third, what the second left (making the kept picture): a few milliseconds each.
+    Scene? drawnScene;
+    int sceneFrames;
+
     void Draw(Engine engine, string? screenshotFile)
     {
+        if (engine.Scene != drawnScene) { drawnScene = engine.Scene; sceneFrames = 0; }
+        if (++sceneFrames is 2 or 3) FreedMemory.GiveBack();
         Raylib.BeginDrawing();
         renderer.Quality = QualityFor(engine);
         renderer.Draw(engine, Letterbox);
@@ -311,15 +273,4 @@ public sealed class DesktopHost : IDisposable
         Audio.Dispose();
         Raylib.CloseWindow();
     }
-}
-
-/// <summary>Drawing a scene against bare loops in the same window (see <see cref="DesktopHost.MeasureDrawing"/>).</summary>
-public readonly record struct DrawingCost(double BareFps, double PictureFps, double SceneFps, double BareCpuMs, double PictureCpuMs,
-    double SceneCpuMs, double SceneBytesPerFrame)
-{
-    /// <summary>How many bare frames one scene frame costs.</summary>
-    public double FpsRatio => BareFps / SceneFps;
-    /// <summary>How many frames of one full-screen picture one scene frame costs.</summary>
-    public double PictureFpsRatio => PictureFps / SceneFps;
-    public double CpuRatio => SceneCpuMs / BareCpuMs;
 }

@@ -35,13 +35,13 @@ public readonly record struct Letterbox(int LogicalWidth, int LogicalHeight, flo
         };
     }
 
-    /// <summary>The picture's rectangle in whole window pixels: left, top, width, height.</summary>
-    public (int x, int y, int width, int height) WindowPixels
+    /// <summary>The picture's rectangle in whole window pixels.</summary>
+    internal PixelRect WindowPixels
     {
         get
         {
             int left = (int)MathF.Round(OffsetX), top = (int)MathF.Round(OffsetY);
-            return (left, top, (int)MathF.Round(OffsetX + Width) - left, (int)MathF.Round(OffsetY + Height) - top);
+            return new PixelRect(left, top, (int)MathF.Round(OffsetX + Width), (int)MathF.Round(OffsetY + Height));
         }
     }
 

@@ -30,11 +30,12 @@ public sealed class DataFolderTests : IDisposable
 
     [Theory]
     [InlineData(Unix, "/cache/x", null, "/home/p", "/cache/x/tumbleworks")]
+    [InlineData(Unix, null, null, "/home/p", "/home/p/.cache/tumbleworks")]
     [InlineData(Unix, "relative", null, "/home/p", "/home/p/.cache/tumbleworks")]
-    [InlineData(Windows, null, @"C:\Users\p\AppData\Local", @"C:\Users\p", @"C:\Users\p\AppData\Local\tumbleworks\Cache")]
+    [InlineData(Windows, "/cache/x", @"C:\Users\p\AppData\Local", @"C:\Users\p", @"C:\Users\p\AppData\Local\tumbleworks\Cache")]
     [InlineData(Windows, null, null, @"C:\Users\p", @"C:\Users\p\AppData\Local\tumbleworks\Cache")]
     [InlineData(MacOS, "/cache/x", null, "/Users/p", "/Users/p/Library/Caches/tumbleworks")]
-    public void Each_system_keeps_what_can_be_made_again_in_its_cache_folder(DataFolder.SystemKind system, string? xdg, string? localAppData, string home, string expected) =>
+    public void Each_system_keeps_what_can_be_made_again_in_its_usual_place(DataFolder.SystemKind system, string? xdg, string? localAppData, string home, string expected) =>
         Assert.Equal(expected, DataFolder.CacheFor(system, "tumbleworks", xdg, localAppData, home));
 
     [Theory]

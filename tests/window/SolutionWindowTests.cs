@@ -13,13 +13,14 @@ public class SolutionWindowTests
     {
         var solution = Path.Combine(GameWindow.AppDirectory, "content", "solutions", "level01.json");
         var steps = Solution.Load(solution);
-        // Time for the cards, the last drop and its roll to the goal, and the result panel to arrive.
+        // Time for the cards, the last drop and its roll to the goal, and the result panel to arrive; drawn as fast as
+        // the window can (the game's frames stay a 60th of a second each).
         var after = (steps[^1].t + 12).ToString(CultureInfo.InvariantCulture);
         var shot = Path.Combine(Path.GetTempPath(), $"tumbleworks-solution-{Guid.NewGuid():N}.png");
         try
         {
             using var game = GameWindow.Start(1280, 720, "--width", "1280", "--height", "720", "--level", "1",
-                "--solution", solution, "--speed", "4", "--screenshot", shot, "--after", after);
+                "--solution", solution, "--speed", "4", "--max-fps", "1000", "--screenshot", shot, "--after", after);
             game.WaitForScene("Level1");
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromMinutes(3)));
             using var stored = JsonDocument.Parse(File.ReadAllText(Path.Combine(game.DataDir, TumbleworksGame.StoreFile)));

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Jitter2;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 
 namespace Tumbleworks.Headless;
 
@@ -10,7 +7,7 @@ namespace Tumbleworks.Headless;
 /// at its upper end (where the marble from the ramp above lands), a trigger volume over every landing, and ten
 /// marbles of radius 0.1 per column, two to each of the top five ramps, so that they also run into each other.
 /// 300 static pieces, 30 marbles, 75 triggers.
-/// The same pieces are built into an engine scene and into a bare Jitter2 world with the same settings.
+/// The bench copies the engine world's bodies into a bare Jitter2 world (<see cref="BareMirror"/>).
 /// </summary>
 static class BenchTrack
 {
@@ -102,40 +99,5 @@ static class BenchTrack
             marbles.Add(m);
         }
         return marbles;
-    }
-
-    /// <summary>The same solid pieces and marbles in a bare Jitter2 world with the engine's settings.</summary>
-    public static (World world, List<RigidBody> marbles) BuildBare()
-    {
-        var world = new World();
-        PhysicsWorld.Configure(world);
-        var defaults = new Rigidbody();
-        var collider = new BoxCollider();
-        float s = JConvert.Scale;
-        foreach (var p in Pieces())
-        {
-            if (p.Trigger) continue;
-            var body = world.CreateRigidBody();
-            body.AddShape(new BoxShape(p.Size.X * s, p.Size.Y * s, p.Size.Z * s), MassInertiaUpdateMode.Preserve);
-            body.Position = p.Position.ToPhysics();
-            body.Orientation = Euler.ToQuaternion(0, 0, p.AngleZ).J();
-            body.MotionType = MotionType.Static;
-            body.Friction = collider.Friction;
-            body.Restitution = collider.Restitution;
-        }
-        var marbles = new List<RigidBody>();
-        foreach (var start in MarbleStarts())
-        {
-            var body = world.CreateRigidBody();
-            body.AddShape(new SphereShape(MarbleRadius * s), MassInertiaUpdateMode.Preserve);
-            body.SetMassInertia(defaults.Mass);
-            body.Position = start.ToPhysics();
-            body.Friction = defaults.Friction;
-            body.Restitution = defaults.Restitution;
-            body.Damping = (defaults.LinearDamping, defaults.AngularDamping);
-            body.EnableCcd = defaults.Continuous;
-            marbles.Add(body);
-        }
-        return (world, marbles);
     }
 }

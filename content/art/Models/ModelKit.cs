@@ -94,8 +94,11 @@ static class ModelKit
 
     /// <summary>
     /// A flat outline (in X–Y, star-shaped around its centroid) pushed out along Z between z0 and z1, with flat caps.
+    /// <paramref name="side"/>, given the two ends of an outline edge, leaves out the sides that never show (where
+    /// pieces meet); a convex outline's caps fan out from a corner, which takes two triangles fewer.
     /// </summary>
-    public static void Extrude(this MeshBuilder b, ReadOnlySpan<Vector2> outline, float z0, float z1, Matrix4x4? transform = null)
+    public static void Extrude(this MeshBuilder b, ReadOnlySpan<Vector2> outline, float z0, float z1, Matrix4x4? transform = null,
+        Func<Vector2, Vector2, bool>? side = null)
     {
         var e = new MeshBuilder();
         var pts = outline.ToArray();
@@ -110,6 +113,7 @@ static class ModelKit
         for (int i = 0; i < n; i++)
         {
             var p = outline[i]; var q = outline[(i + 1) % n];
+            if (side != null && !side(p, q)) continue;
             var edge = q - p;
             var normal = Vector3.Normalize(new Vector3(edge.Y, -edge.X, 0));
             if (Vector2.Dot(new Vector2(normal.X, normal.Y), (p + q) / 2 - centre) < 0) normal = -normal;
@@ -117,13 +121,20 @@ static class ModelKit
             int d = e.Vertex(new Vector3(q, z1), normal, Vector2.One), f = e.Vertex(new Vector3(p, z1), normal, Vector2.UnitY);
             e.Quad(a, c, d, f);
         }
+        bool convex = true;
+        for (int i = 0; i < n; i++)
+        {
+            var u = outline[(i + 1) % n] - outline[i]; var w = outline[(i + 2) % n] - outline[(i + 1) % n];
+            if (u.X * w.Y - u.Y * w.X < 0) convex = false;
+        }
         foreach (var (z, nz) in new[] { (z0, -1f), (z1, 1f) })
         {
             var normal = new Vector3(0, 0, nz);
-            int mid = e.Vertex(new Vector3(centre, z), normal, new Vector2(0.5f, 0.5f));
+            int mid = convex ? -1 : e.Vertex(new Vector3(centre, z), normal, new Vector2(0.5f, 0.5f));
             int first = e.VertexCount;
             for (int i = 0; i < n; i++) e.Vertex(new Vector3(outline[i], z), normal, Vector2.Zero);
-            for (int i = 0; i < n; i++)
+            if (convex) mid = first;   // the fan starts at the first corner
+            for (int i = convex ? 1 : 0; i < (convex ? n - 1 : n); i++)
                 if (nz > 0) e.Triangle(mid, first + i, first + (i + 1) % n); else e.Triangle(mid, first + (i + 1) % n, first + i);
         }
         b.Append(e.Build("extrusion"), transform ?? Matrix4x4.Identity);

@@ -12,7 +12,8 @@ static class TrackModels
 {
     public static void Register()
     {
-        Resources.Register("Meshes/Marble", () => Primitives.Sphere(32, 20, "Marble"));
+        // Drawn many times a frame while marbles roll: 24 × 14 stays round at the size a marble shows.
+        Resources.Register("Meshes/Marble", () => Primitives.Sphere(24, 14, "Marble"));
         Resources.Register("Meshes/Plank", Plank);
         Resources.Register("Meshes/Rail", Rail);
         Resources.Register("Meshes/Funnel", Funnel);
@@ -227,13 +228,17 @@ static class TrackModels
             bool slot = i % 6 == 0;
             b.Color(slot ? Rgb(60, 62, 70) : Rgb(185, 190, 200));
             var wedge = new[] { new Vector2(0, 0), new Vector2(0.37f * MathF.Cos(a0), 0.37f * MathF.Sin(a0)), new Vector2(0.37f * MathF.Cos(a1), 0.37f * MathF.Sin(a1)) };
-            b.Extrude(wedge, -0.45f, 0.45f, TurnX(-90));
+            b.Extrude(wedge, -0.45f, 0.45f, TurnX(-90), FacesOnly);
             if (slot) continue;
             b.Color(Rgb(150, 155, 165));
             var ring = new[] { new Vector2(0.2f * MathF.Cos(a0), 0.2f * MathF.Sin(a0)), new Vector2(0.24f * MathF.Cos(a0), 0.24f * MathF.Sin(a0)),
                                new Vector2(0.24f * MathF.Cos(a1), 0.24f * MathF.Sin(a1)), new Vector2(0.2f * MathF.Cos(a1), 0.2f * MathF.Sin(a1)) };
-            b.Extrude(ring, -0.5f, 0.5f, TurnX(-90));
+            b.Extrude(ring, -0.5f, 0.5f, TurnX(-90), FacesOnly);
         }
         return b.Build("SawBlade");
     }
+
+    // The blade stands 0.03 thin in its prefab, face on to the camera, and is drawn every frame while it runs: the walls
+    // of the disc and its ring never show (the teeth stand around them), so only their faces are built.
+    static bool FacesOnly(Vector2 p, Vector2 q) => false;
 }

@@ -7,10 +7,13 @@ namespace Tumbleworks.Platform.Audio;
 public sealed class AudioClip
 {
     readonly Lazy<float[]> samples;
+    readonly Func<float[]>? render;
 
     public string Name { get; }
     public int SampleRate { get; }
     public float[] Samples => samples.Value;
+    /// <summary>True once the clip holds its samples (a lazy clip keeps them from their first use on).</summary>
+    public bool IsRendered => samples.IsValueCreated;
 
     public AudioClip(string name, int sampleRate, float[] samples) : this(name, sampleRate)
     {
@@ -21,7 +24,14 @@ public sealed class AudioClip
     public AudioClip(string name, int sampleRate, Func<float[]> render) : this(name, sampleRate)
     {
         samples = new Lazy<float[]>(render, LazyThreadSafetyMode.ExecutionAndPublication);
+        this.render = render;
     }
+
+    /// <summary>
+    /// The samples without keeping them: rendered afresh for a lazy clip not rendered yet (a host that streams long
+    /// music from a file of its own need not hold them), else the kept ones.
+    /// </summary>
+    public float[] RenderOnce() => render != null && !samples.IsValueCreated ? render() : samples.Value;
 
     AudioClip(string name, int sampleRate)
     {

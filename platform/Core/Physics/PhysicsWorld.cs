@@ -62,27 +62,34 @@ public sealed class PhysicsWorld : IDisposable
     internal const float DefaultStep = 1f / 120f;
     internal const float Gravity = 9.81f;
 
-    internal static void Configure(World w)
+    /// <summary>A Jitter2 world with the game's settings and contact filter (the benchmark's bare world is made here too).</summary>
+    internal static World CreateJitterWorld()
     {
+        var w = new World();
         w.Gravity = new Jitter2.LinearMath.JVector(0, -Gravity * JConvert.Scale, 0);
         w.SubstepCount = 1;
         w.SolverIterations = (6, 2);
         w.CcdIterations = 1;
         w.SolveMode = SolveMode.Deterministic;
+        w.NarrowPhaseFilter = new SphereContacts();
+        return w;
     }
 
     internal PhysicsWorld()
     {
-        world = new World();
-        Configure(world);
-        world.NarrowPhaseFilter = new SphereContacts();
+        world = CreateJitterWorld();
         triggers = new Triggers(this);
         onContactEnded = arbiter => { contactEnded.Add(arbiter.Body1); contactEnded.Add(arbiter.Body2); };
-        // A slippery surface is slippery whatever touches it: a contact takes the smaller friction of the two (Jitter
-        // takes the larger). Every collider and marble has 0.4 unless the content makes one slippery.
-        onContactBegun = arbiter => arbiter.Handle.Data.Friction = MathF.Min(arbiter.Body1.Friction, arbiter.Body2.Friction);
+        onContactBegun = SmallerFriction;
         world.PreSubStep += _ => SphereContacts.KeepOnePoint(dynamicBodies);
     }
+
+    /// <summary>
+    /// A slippery surface is slippery whatever touches it: a contact takes the smaller friction of the two (Jitter
+    /// takes the larger). Every collider and marble has 0.4 unless the content makes one slippery.
+    /// </summary>
+    internal static readonly Action<Arbiter> SmallerFriction = arbiter =>
+        arbiter.Handle.Data.Friction = MathF.Min(arbiter.Body1.Friction, arbiter.Body2.Friction);
 
     internal World Jitter => world;
     internal List<Rigidbody> DynamicBodies => dynamicBodies;

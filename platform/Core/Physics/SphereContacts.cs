@@ -41,12 +41,14 @@ sealed class SphereContacts : INarrowPhaseFilter
     /// </summary>
     internal static void KeepOnePoint(List<Rigidbody> bodies)
     {
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var body = bodies[i].body!;
-            if (!body.IsActive || !AllSpheres(body)) continue;
-            foreach (var arbiter in body.Contacts) KeepDeepest(ref arbiter.Handle.Data);
-        }
+        for (int i = 0; i < bodies.Count; i++) KeepOnePoint(bodies[i].body!);
+    }
+
+    /// <summary>The same for one body (the benchmark's bare world keeps its own list).</summary>
+    internal static void KeepOnePoint(Jitter2.Dynamics.RigidBody body)
+    {
+        if (!body.IsActive || !AllSpheres(body)) return;
+        foreach (var arbiter in body.Contacts) KeepDeepest(ref arbiter.Handle.Data);
     }
 
     static bool AllSpheres(Jitter2.Dynamics.RigidBody body)

@@ -34,6 +34,14 @@ public sealed class MeshRenderer : Component
         set { shared = value; ownsMaterial = false; }
     }
 
+    /// <summary>
+    /// Counts the changes of the object's world transform (its own or a parent's), so that a renderer can tell the
+    /// objects that stand still from those that move.
+    /// </summary>
+    public int TransformVersion { get; private set; }
+
+    internal override void TransformChanged() => TransformVersion++;
+
     protected override void OnCopied(Component original, Func<GameObject?, GameObject?> remap)
     {
         if (ownsMaterial && shared != null) shared = shared.Copy();

@@ -32,22 +32,6 @@ public static class DataFolder
     };
 
     /// <summary>
-    /// The game's cache folder for this user (things it can make again, such as pictures): $XDG_CACHE_HOME/&lt;game&gt;,
-    /// else ~/.cache/&lt;game&gt;; Windows: %LOCALAPPDATA%\&lt;game&gt;\Cache; macOS: ~/Library/Caches/&lt;game&gt;.
-    /// </summary>
-    public static string CacheFor(string game) =>
-        CacheFor(Current, game, Environment.GetEnvironmentVariable("XDG_CACHE_HOME"),
-            Current == SystemKind.Windows ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify) : null,
-            Home);
-
-    public static string CacheFor(SystemKind system, string game, string? xdgCacheHome, string? localAppData, string home) => system switch
-    {
-        SystemKind.Windows => Join(system, IsRooted(system, localAppData) ? localAppData! : Join(system, home, "AppData", "Local"), game, "Cache"),
-        SystemKind.MacOS => Join(system, home, "Library", "Caches", game),
-        _ => Join(system, IsRooted(system, xdgCacheHome) ? xdgCacheHome! : Join(system, home, ".cache"), game),
-    };
-
-    /// <summary>
     /// The folder builds before this rule used where it differs from today's (they took the Unix rule on Windows and
     /// macOS too); null where it is the same.
     /// </summary>
@@ -80,6 +64,24 @@ public static class DataFolder
             report.WriteLine($"data: could not take {source} over ({e.Message})");
         }
     }
+
+    /// <summary>
+    /// Where the game keeps what it can make again (generated pictures and sounds): Linux and other Unix systems:
+    /// $XDG_CACHE_HOME/&lt;game&gt;, else ~/.cache/&lt;game&gt;; Windows: %LOCALAPPDATA%\&lt;game&gt;\Cache; macOS:
+    /// ~/Library/Caches/&lt;game&gt;.
+    /// </summary>
+    public static string CacheFor(string game) =>
+        CacheFor(Current, game, Environment.GetEnvironmentVariable("XDG_CACHE_HOME"),
+            Current == SystemKind.Windows ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify) : null,
+            Home);
+
+    /// <summary>The same from given values: $XDG_CACHE_HOME (Unix), the local application data folder (Windows) and the home folder.</summary>
+    public static string CacheFor(SystemKind system, string game, string? xdgCacheHome, string? localAppData, string home) => system switch
+    {
+        SystemKind.Windows => Join(system, IsRooted(system, localAppData) ? localAppData! : Join(system, home, "AppData", "Local"), game, "Cache"),
+        SystemKind.MacOS => Join(system, home, "Library", "Caches", game),
+        _ => Join(system, IsRooted(system, xdgCacheHome) ? xdgCacheHome! : Join(system, home, ".cache"), game),
+    };
 
     /// <summary>The user's home folder, also when it does not exist yet (the first write makes it).</summary>
     public static string Home => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);

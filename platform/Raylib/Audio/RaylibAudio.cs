@@ -9,8 +9,9 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// Sound through raylib. A one-shot source plays through its own alias of its clip's sound (made once per clip), so
 /// sources sharing a clip start and stop independently. A looping source streams its clip and wraps from the last
-/// sample straight to the first, so music loops without a gap. Music plays quieter than effects, and both follow
-/// their engine's music and effects volume from frame to frame. With no sound
+/// sample straight to the first, so music loops without a gap; the stream is made ready on a worker thread
+/// (<see cref="MusicFiles"/>) and starts in the first frame after that, so no frame waits for music. Music plays
+/// quieter than effects, and both follow their engine's music and effects volume from frame to frame. With no sound
 /// device the game stays silent and nothing fails. An effect stopped while it sounds fades out over a few frames
 /// instead of being cut off, which would click.
 /// </summary>
@@ -18,10 +19,15 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
     readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioClip, (nint data, int length)> wavs = new(ReferenceEqualityComparer.Instance);
+    readonly MusicFiles music = new(Resources.Cache);
+    // Looping sources told to play whose music is still being made ready.
+    readonly Dictionary<AudioSource, AudioClip> waiting = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioSource, (Sound voice, AudioClip clip)> voices = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioSource, (Music stream, AudioClip clip)> streams = new(ReferenceEqualityComparer.Instance);
     readonly List<AudioSource> gone = new();
     readonly HashSet<AudioSource> paused = new(ReferenceEqualityComparer.Instance);
+    // Engines whose sounds are held: music that becomes ready meanwhile waits with them.
+    readonly HashSet<Engine> held = new(ReferenceEqualityComparer.Instance);
     // Effects stopped while they sound, turning down to silence: a cut in mid-wave clicks.
     readonly List<(AudioSource source, Sound voice, float level)> fading = new();
     const float FadeSeconds = 0.06f;
@@ -38,15 +44,19 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
     public void Play(AudioSource source)
     {
-        if (!Available || source.Clip == null || source.Clip.Samples.Length == 0) return;
+        if (!Available || source.Clip is not { } clip) return;
         if (source.Loop)
         {
-            var stream = Stream(source);
-            Raylib.StopMusicStream(stream);
-            Raylib.SetMusicVolume(stream, Level(source));
-            Raylib.PlayMusicStream(stream);
+            if (streams.TryGetValue(source, out var s) && s.clip == clip) Restart(source, s.stream);
+            else
+            {
+                Release(source);   // the source was given another clip
+                waiting[source] = clip;
+                music.Prepare(clip);
+            }
             return;
         }
+        if (clip.Samples.Length == 0) return;
         var voice = Voice(source);
         EndFade(source);
         Raylib.StopSound(voice);
@@ -62,12 +72,40 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
             fading.Add((source, v.voice, Level(source)));
         }
         if (streams.TryGetValue(source, out var s)) Raylib.StopMusicStream(s.stream);
+        waiting.Remove(source);
+    }
+
+    static void Restart(AudioSource source, Music stream)
+    {
+        Raylib.StopMusicStream(stream);
+        Raylib.SetMusicVolume(stream, Level(source));
+        Raylib.PlayMusicStream(stream);
+    }
+
+    /// <summary>Starts the streams whose music has become ready, for the sources that still play.</summary>
+    void StartReady()
+    {
+        gone.Clear();
+        foreach (var (source, clip) in waiting)
+        {
+            var task = music.Prepare(clip);
+            if (!task.IsCompleted) continue;
+            gone.Add(source);
+            if (!task.IsCompletedSuccessfully || source.IsDestroyed || !source.IsPlaying || source.Clip != clip) continue;
+            var stream = Load(clip, task.Result);
+            if (stream is not { } loaded) continue;
+            streams[source] = (loaded, clip);
+            Restart(source, loaded);
+            if (held.Contains(source.Engine)) { Raylib.PauseMusicStream(loaded); paused.Add(source); }
+        }
+        foreach (var source in gone) waiting.Remove(source);
     }
 
     /// <summary>Once per frame: feeds the looping streams and follows their volume, and turns fading effects down.</summary>
     public void Update()
     {
         if (!Available) return;
+        if (waiting.Count > 0) StartReady();
         float step = Math.Max(Raylib.GetFrameTime(), 0.001f) / FadeSeconds;
         for (int i = fading.Count - 1; i >= 0; i--)
         {
@@ -93,7 +131,8 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         gone.Clear();
         foreach (var s in voices.Keys) if (s.IsDestroyed) gone.Add(s);
         foreach (var s in streams.Keys) if (s.IsDestroyed && !voices.ContainsKey(s)) gone.Add(s);
-        foreach (var s in gone) Release(s);
+        foreach (var s in waiting.Keys) if (s.IsDestroyed) gone.Add(s);
+        foreach (var s in gone) { Release(s); waiting.Remove(s); }
     }
 
     bool IsFading(AudioSource s)
@@ -128,6 +167,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     public void Pause(Engine engine)
     {
         if (!Available) return;
+        held.Add(engine);
         foreach (var (source, (voice, _)) in voices)
             if (Owned(source, engine) && Raylib.IsSoundPlaying(voice)) { Raylib.PauseSound(voice); paused.Add(source); }
         foreach (var (source, (stream, _)) in streams)
@@ -138,6 +178,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     public void Resume(Engine engine)
     {
         if (!Available) return;
+        held.Remove(engine);
         foreach (var source in paused)
         {
             if (!Owned(source, engine)) continue;
@@ -162,18 +203,24 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         return voice;
     }
 
-    Music Stream(AudioSource source)
+    /// <summary>A looping stream of the clip's music: from its file, else from its WAV in native memory (kept while the game runs).</summary>
+    Music? Load(AudioClip clip, MusicSource source)
     {
-        var clip = source.Clip!;
-        if (streams.TryGetValue(source, out var s))
+        Music stream;
+        if (source.File is { } file) stream = Raylib.LoadMusicStream(file);
+        else
         {
-            if (s.clip == clip) return s.stream;
-            Release(source);
+            if (!wavs.TryGetValue(clip, out var wav))
+            {
+                var bytes = source.Wav!;
+                var p = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+                bytes.CopyTo(new Span<byte>(p, bytes.Length));
+                wavs[clip] = wav = ((nint)p, bytes.Length);
+            }
+            stream = Raylib.LoadMusicStreamFromMemory((sbyte*)WavType, (byte*)wav.data, wav.length);
         }
-        var (data, length) = WavOf(clip);
-        var stream = Raylib.LoadMusicStreamFromMemory((sbyte*)WavType, (byte*)data, length);
+        if (!Raylib.IsMusicValid(stream)) return null;
         stream.Looping = true;
-        streams[source] = (stream, clip);
         return stream;
     }
 
@@ -190,26 +237,6 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         }
         sounds[clip] = sound;
         return sound;
-    }
-
-    /// <summary>The clip as a WAV file in native memory, which streams read from for as long as they play.</summary>
-    (nint data, int length) WavOf(AudioClip clip)
-    {
-        if (wavs.TryGetValue(clip, out var wav)) return wav;
-        var pcm = Pcm16(clip);
-        int bytes = pcm.Length * 2, length = 44 + bytes;
-        var p = (byte*)NativeMemory.Alloc((nuint)length);
-        var header = new Span<byte>(p, 44);
-        "RIFF"u8.CopyTo(header); BitConverter.TryWriteBytes(header[4..], 36 + bytes);
-        "WAVE"u8.CopyTo(header[8..]); "fmt "u8.CopyTo(header[12..]);
-        BitConverter.TryWriteBytes(header[16..], 16); BitConverter.TryWriteBytes(header[20..], (short)1);
-        BitConverter.TryWriteBytes(header[22..], (short)1); BitConverter.TryWriteBytes(header[24..], clip.SampleRate);
-        BitConverter.TryWriteBytes(header[28..], clip.SampleRate * 2); BitConverter.TryWriteBytes(header[32..], (short)2);
-        BitConverter.TryWriteBytes(header[34..], (short)16); "data"u8.CopyTo(header[36..]);
-        BitConverter.TryWriteBytes(header[40..], bytes);
-        MemoryMarshal.AsBytes(pcm.AsSpan()).CopyTo(new Span<byte>(p + 44, bytes));
-        wavs[clip] = wav = ((nint)p, length);
-        return wav;
     }
 
     static short[] Pcm16(AudioClip clip)

@@ -15,11 +15,21 @@ sealed unsafe class GpuMeshes : IDisposable
 
     public int Count => uploaded.Count;
 
+    /// <summary>Bytes of the uploaded meshes.</summary>
+    public long Bytes { get; private set; }
+
     public Raylib_cs.Mesh Get(Render.Mesh mesh)
     {
-        if (!uploaded.TryGetValue(mesh, out var gpu)) uploaded[mesh] = gpu = Upload(mesh);
+        if (!uploaded.TryGetValue(mesh, out var gpu))
+        {
+            uploaded[mesh] = gpu = Upload(mesh);
+            Bytes += SizeOf(gpu);
+        }
         return gpu;
     }
+
+    /// <summary>Bytes of a mesh on the GPU: position, normal, texture coordinates and colour per vertex, and its indices.</summary>
+    public static long SizeOf(in Raylib_cs.Mesh gpu) => gpu.VertexCount * 36L + (gpu.Indices != null ? gpu.TriangleCount * 6L : 0);
 
     static Raylib_cs.Mesh Upload(Render.Mesh m)
     {
@@ -50,10 +60,18 @@ sealed unsafe class GpuMeshes : IDisposable
             for (int i = 0; i < m.Indices.Length; i++) gpu.Indices[i] = (ushort)m.Indices[i];
         }
         Raylib.UploadMesh(ref gpu, false);
-        // The GPU keeps its own copy of the vertices. (The indices stay: drawing looks at them to choose indexed drawing.)
+        KeepOnlyIndices(ref gpu);
+        return gpu;
+    }
+
+    /// <summary>
+    /// Frees the CPU copy of an uploaded mesh's vertices: the GPU keeps its own. (The indices stay: drawing looks at
+    /// them to choose indexed drawing.)
+    /// </summary>
+    public static void KeepOnlyIndices(ref Raylib_cs.Mesh gpu)
+    {
         Raylib.MemFree(gpu.Vertices); Raylib.MemFree(gpu.Normals); Raylib.MemFree(gpu.TexCoords); Raylib.MemFree(gpu.Colors);
         gpu.Vertices = null; gpu.Normals = null; gpu.TexCoords = null; gpu.Colors = null;
-        return gpu;
     }
 
     public void Dispose()

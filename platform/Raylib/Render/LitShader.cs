@@ -11,7 +11,7 @@ using Raylib = Raylib_cs.Raylib;
 /// cheap sky reflection, emission, texture and vertex colours, alpha, unlit surfaces, and the equator band that
 /// shows a marble rolling (taken from the object-space normal, so it turns with the object). With a shadow map it
 /// takes the key light away where the map says something lies between the surface and the light; a shadow catcher
-/// (<see cref="Platform.Material.ShadowCatcher"/>) draws only those shadows, as a veil over what lies behind it.
+/// (<see cref="Render.Material.ShadowCatcher"/>) draws only those shadows, as a veil over what lies behind it.
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
@@ -57,6 +57,8 @@ sealed unsafe class LitShader : IDisposable
         uniform vec3 ambient;
         uniform vec4 surface;   // gloss, metal, unlit, bands
         uniform vec3 emission;
+        uniform sampler2D texture1;   // the depth of the kept scenery picture, which this part of the world goes on over
+        uniform int behindScenery;
         uniform sampler2D shadowMap;
         uniform mat4 lightVP;
         uniform int shadows;
@@ -81,6 +83,7 @@ sealed unsafe class LitShader : IDisposable
 
         void main()
         {
+            if (behindScenery == 1 && gl_FragCoord.z > texelFetch(texture1, ivec2(gl_FragCoord.xy), 0).r) discard;
             if (catcher == 1)
             {
                 vec4 veil = colDiffuse * fragColor;
@@ -139,7 +142,7 @@ sealed unsafe class LitShader : IDisposable
         """;
 
     public readonly Shader Shader;
-    readonly int viewPos, keyDir, keyColor, fillDir, fillColor, ambient, surface, emission, lightVP, shadows, catcher;
+    readonly int viewPos, keyDir, keyColor, fillDir, fillColor, ambient, surface, emission, behindScenery, lightVP, shadows, catcher;
 
     public LitShader()
     {
@@ -147,7 +150,7 @@ sealed unsafe class LitShader : IDisposable
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the 3D shader did not compile");
         viewPos = Loc("viewPos"); keyDir = Loc("keyDir"); keyColor = Loc("keyColor");
         fillDir = Loc("fillDir"); fillColor = Loc("fillColor"); ambient = Loc("ambient");
-        surface = Loc("surface"); emission = Loc("emission");
+        surface = Loc("surface"); emission = Loc("emission"); behindScenery = Loc("behindScenery");
         lightVP = Loc("lightVP"); shadows = Loc("shadows"); catcher = Loc("catcher");
         // raylib binds a material's occlusion map to this sampler: the shadow map goes there
         Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Loc("shadowMap");
@@ -161,6 +164,16 @@ sealed unsafe class LitShader : IDisposable
         Set(keyDir, lights.KeyDirection); Set(keyColor, lights.KeyColor);
         Set(fillDir, lights.FillDirection); Set(fillColor, lights.FillColor);
         Set(ambient, lights.Ambient);
+    }
+
+    /// <summary>
+    /// Whether the pixels drawn next hide where the kept scenery's depth (bound as the material's second map) lies
+    /// nearer: the scenery is then a picture in the window, not depth in its depth buffer.
+    /// </summary>
+    public void SetBehindScenery(bool on)
+    {
+        int v = on ? 1 : 0;
+        Raylib.SetShaderValue(Shader, behindScenery, &v, ShaderUniformDataType.Int);
     }
 
     /// <summary>Shadows from a map with this world-to-light transform (row vectors), or none.</summary>
@@ -186,7 +199,7 @@ sealed unsafe class LitShader : IDisposable
 }
 
 /// <summary>The lights of a frame: the scene's own <see cref="Light"/> components, else a default studio set.</summary>
-struct SceneLights
+record struct SceneLights
 {
     public Vector3 KeyDirection, KeyColor, FillDirection, FillColor, Ambient;
 

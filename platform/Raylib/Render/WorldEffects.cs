@@ -6,11 +6,32 @@ namespace Tumbleworks.Platform.Raylib;
 // The class, not this namespace, which would hide it here.
 using Raylib = Raylib_cs.Raylib;
 
-/// <summary>Unlit world-space extras: line renderers as camera-facing ribbons, particles as small billboards.</summary>
-sealed class WorldEffects : IDisposable
+/// <summary>
+/// Unlit world-space extras: marks and particles as camera-facing squares, line renderers as ribbons facing the eye.
+/// Drawn over the kept scenery picture, they hide behind its depth as the lit meshes do.
+/// </summary>
+sealed unsafe class WorldEffects : IDisposable
 {
+    const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform sampler2D sceneryDepth;
+        uniform int behindScenery;
+        out vec4 finalColor;
+        void main()
+        {
+            if (behindScenery == 1 && gl_FragCoord.z > texelFetch(sceneryDepth, ivec2(gl_FragCoord.xy), 0).r) discard;
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        }
+        """;
+
     // A soft round dot, so that particles read as sparks and not as squares.
     readonly Texture2D dot;
+    readonly Shader shader;
+    readonly int sceneryDepth, behindScenery;
 
     public WorldEffects()
     {
@@ -18,27 +39,84 @@ sealed class WorldEffects : IDisposable
         dot = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
+        shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the effects shader did not compile");
+        sceneryDepth = Raylib.GetShaderLocation(shader, "sceneryDepth");
+        behindScenery = Raylib.GetShaderLocation(shader, "behindScenery");
     }
 
-    public void Draw(FrameContents frame, Vector3 eye, Vector3 forward, Vector3 up)
+    /// <summary>
+    /// Marks as squares upright in the world and facing the camera across, in one batch of textured quads, depth-tested
+    /// against the meshes but not written, so they never hide each other's soft edges; behind <paramref name="scenery"/>'s
+    /// depth when it is given.
+    /// </summary>
+    public void DrawMarks(List<Mark> marks, Vector3 eye, Vector3 forward, Vector3 up, Texture2D? scenery, GpuTextures textures)
     {
-        if (frame.Lines.Count > 0)
+        if (marks.Count == 0) return;
+        Begin(scenery);
+        Rlgl.DisableDepthMask();
+        var camera = new Camera3D(eye, eye + forward, up, 45, CameraProjection.Perspective);
+        foreach (var m in marks)
         {
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-            foreach (var line in frame.Lines) DrawLine(line, eye);
-            Rlgl.DrawRenderBatchActive();
+            var tex = textures.Get(m.Sprite!);
+            var p = m.GameObject.Position + m.Offset;
+            var toEye = eye - p;
+            float distance = toEye.Length();
+            if (distance > 1e-4f) p += toEye * (m.Lift / distance);
+            BindScenery(scenery);   // again after a flush the batch may have made
+            Raylib.DrawBillboardRec(camera, tex, new Rectangle(0, 0, tex.Width, tex.Height), p, new Vector2(m.Size, m.Size), TextDrawer.ToColor(m.Color));
         }
-        if (frame.Particles.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>Lines as ribbons facing the eye; behind <paramref name="scenery"/>'s depth when it is given.</summary>
+    public void DrawLines(List<LineRenderer> lines, Vector3 eye, Texture2D? scenery)
+    {
+        if (lines.Count == 0) return;
+        Begin(scenery);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        foreach (var line in lines) DrawLine(line, eye);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>Particles as soft dots facing the camera, without writing depth; behind <paramref name="scenery"/>'s depth when it is given.</summary>
+    public void DrawParticles(List<ParticleSystem> systems, Vector3 forward, Vector3 up, Texture2D? scenery)
+    {
+        if (systems.Count == 0) return;
         var right = Vector3.Normalize(Vector3.Cross(forward, up));
+        Begin(scenery);
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(dot.Id);
-        foreach (var ps in frame.Particles) DrawParticles(ps, right, up);
+        foreach (var ps in systems) DrawParticles(ps, right, up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
+        Raylib.EndShaderMode();
     }
 
-    public void Dispose() => Raylib.UnloadTexture(dot);
+    void Begin(Texture2D? scenery)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(shader);
+        int behind = scenery != null ? 1 : 0;
+        Raylib.SetShaderValue(shader, behindScenery, &behind, ShaderUniformDataType.Int);
+        BindScenery(scenery);
+    }
+
+    // The batch binds extra textures for its next flush only.
+    void BindScenery(Texture2D? scenery)
+    {
+        if (scenery is { } depth) Raylib.SetShaderValueTexture(shader, sceneryDepth, depth);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(dot);
+        Raylib.UnloadShader(shader);
+    }
 
     static void DrawLine(LineRenderer line, Vector3 eye)
     {

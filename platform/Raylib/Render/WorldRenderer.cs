@@ -7,8 +7,11 @@ namespace Tumbleworks.Platform.Raylib;
 using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
-/// Draws the 3D world from the frame's camera into the letterboxed part of the window: opaque meshes, then lines and
-/// particles, then transparent meshes back to front.
+/// Draws the 3D world from the frame's camera into the letterboxed part of the window, in two parts that the renderer
+/// may draw apart: what holds still (the static batches and the still meshes) and what moves or shows through (moving
+/// opaque meshes, then marks, lines and particles, then transparent meshes back to front). Each part sits between
+/// <see cref="Begin"/> and <see cref="End"/>. With <see cref="Shadows"/> on, the key light's depth is drawn first
+/// (<see cref="DrawShadowMap"/>) and both parts take the key light away where something stands between it and them.
 /// </summary>
 sealed unsafe class WorldRenderer : IDisposable
 {
@@ -23,6 +26,7 @@ sealed unsafe class WorldRenderer : IDisposable
     ShadowMap? shadowMap;
     const int CullFront = 0, CullBack = 1;
     static readonly Comparison<(MeshRenderer renderer, float depth)> FarthestFirst = (a, b) => b.depth.CompareTo(a.depth);
+    Vector3 eye, forward, up;
 
     public WorldRenderer(GpuTextures textures)
     {
@@ -32,28 +36,78 @@ sealed unsafe class WorldRenderer : IDisposable
         material.Shader = shader.Shader;
     }
 
-    public void Draw(FrameContents frame, Letterbox box, int renderHeight, bool shadows)
+    public long MeshBytes => meshes.Bytes;
+
+    /// <summary>Whether the parts drawn next show the shadows of the last <see cref="DrawShadowMap"/>.</summary>
+    public bool Shadows { get; set; }
+
+    /// <summary>Where the frame's camera stands and what lights the world: the scenery drawn from it stays valid while these do.</summary>
+    public static View ViewOf(FrameContents frame) => frame.Camera is { } cam
+        ? new View(true, cam.GameObject.Position, cam.GameObject.Rotation, cam.FieldOfView, cam.Near, cam.Far, Lights(frame))
+        : default;
+
+    /// <summary>Sets up the camera's projection; false when the frame has no camera (nothing 3D is drawn then).</summary>
+    public bool Begin(FrameContents frame, Letterbox box, int renderHeight)
     {
-        var cam = frame.Camera;
-        if (cam == null) return;
-        var eye = cam.GameObject.Position;
-        var rotation = cam.GameObject.Rotation;
-        var forward = Vector3.Transform(-Vector3.UnitZ, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
-
-        var lights = Lights(frame);
-        shadows &= shadowMap != null;
-        var map = &material.Maps[(int)MaterialMapIndex.Occlusion];
-        map->Texture = shadows ? shadowMap!.Depth : default;
-        Begin(box, renderHeight, cam, eye, forward, up);
-        shader.SetFrame(eye, lights);
+        if (frame.Camera is not { } cam) return false;
+        var lens = Lens.Of(cam, box);
+        eye = lens.Eye; forward = lens.Forward; up = lens.Up;
+        Begin(box, renderHeight, lens);
+        shader.SetFrame(eye, Lights(frame));
+        bool shadows = Shadows && shadowMap != null;
+        material.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadows ? shadowMap!.Depth : default;
         shader.SetShadows(shadows ? shadowMap!.LightViewProjection : null);
+        return true;
+    }
 
+    /// <summary>
+    /// The opaque meshes' depth from the key light (see-through ones and shadow catchers cast nothing), for the parts
+    /// drawn next with <see cref="Shadows"/>. Drawn before anything else of the frame: it takes the frame buffer for itself.
+    /// </summary>
+    public void DrawShadowMap(FrameContents frame, StaticBatches batches, Letterbox box, int renderHeight)
+    {
+        if (frame.Camera is not { } cam) return;
+        var forward = Vector3.Transform(-Vector3.UnitZ, cam.GameObject.Rotation);
+        var camUp = Vector3.Transform(Vector3.UnitY, cam.GameObject.Rotation);
+        shadowMap ??= new ShadowMap();
+        shadowMap.Begin(Lights(frame).KeyDirection, cam.GameObject.Position, forward, camUp, Math.Clamp(cam.FieldOfView, 1, 170),
+            box.LogicalWidth / (float)box.LogicalHeight);
+        foreach (var b in batches.Batches) shadowMap.Draw(b.Gpu, Matrix4x4.Identity);
+        foreach (var r in frame.Still) shadowMap.Draw(meshes.Get(r.Mesh!), r.GameObject.WorldMatrix);
+        foreach (var r in frame.Meshes)
+        {
+            var m = r.SharedMaterial ?? fallback;
+            if (m.ShadowCatcher || m.Color.A < 0.999f) continue;
+            shadowMap.Draw(meshes.Get(r.Mesh!), r.GameObject.WorldMatrix);
+        }
+        ShadowMap.End(Raylib.GetRenderWidth(), renderHeight);
+    }
+
+    /// <summary>
+    /// What holds still: the static batches (those that reach into <paramref name="within"/>, when given), the still
+    /// meshes and the still lines.
+    /// </summary>
+    public void DrawStill(StaticBatches batches, List<MeshRenderer> still, List<LineRenderer> lines, PixelRect? within, ScreenBounds bounds)
+    {
+        var identity = Matrix4x4.Identity;
+        foreach (var b in batches.Batches)
+            if (within is not { } w || bounds.Cover(b.Min, b.Max, identity).Overlaps(w)) Draw(b.Gpu, b.Surface, identity);
+        foreach (var r in still) DrawMesh(r, r.SharedMaterial ?? fallback);
+        effects.DrawLines(lines, eye, null);
+    }
+
+    /// <summary>
+    /// Everything else: moving opaque meshes, marks, lines and particles, then transparent meshes back to front. Over the kept
+    /// scenery picture, <paramref name="scenery"/> is its depth: what lies behind it stays hidden.
+    /// </summary>
+    public void DrawMoving(FrameContents frame, Texture2D? scenery)
+    {
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = scenery ?? default;
+        shader.SetBehindScenery(scenery != null);
         transparent.Clear();
         foreach (var r in frame.Meshes)
         {
             var m = r.SharedMaterial ?? fallback;
-            if (m.ShadowCatcher && !shadows) continue;
             if (m.Color.A < 0.999f || m.ShadowCatcher)
             {
                 transparent.Add((r, Vector3.Dot(r.GameObject.Position - eye, forward)));
@@ -62,8 +116,9 @@ sealed unsafe class WorldRenderer : IDisposable
             DrawMesh(r, m);
         }
 
-        DrawMarks(frame, eye, forward, up);
-        effects.Draw(frame, eye, forward, up);
+        effects.DrawMarks(frame.Marks, eye, forward, up, scenery, textures);
+        effects.DrawLines(frame.Lines, eye, scenery);
+        effects.DrawParticles(frame.Particles, forward, up, scenery);
 
         if (transparent.Count > 0)
         {
@@ -72,69 +127,28 @@ sealed unsafe class WorldRenderer : IDisposable
             foreach (var (r, _) in transparent) DrawMesh(r, r.SharedMaterial ?? fallback);
             Rlgl.EnableDepthMask();
         }
-        End(box, renderHeight);
-    }
-
-    /// <summary>
-    /// The marks: camera-facing squares in one batch of textured quads (the lit shader is not involved), depth-tested
-    /// against the meshes but not written, so they never hide each other's soft edges.
-    /// </summary>
-    void DrawMarks(FrameContents frame, Vector3 eye, Vector3 forward, Vector3 up)
-    {
-        if (frame.Marks.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        var camera = new Camera3D(eye, eye + forward, up, 45, CameraProjection.Perspective);
-        foreach (var m in frame.Marks)
-        {
-            var tex = textures.Get(m.Sprite!);
-            var p = m.GameObject.Position + m.Offset;
-            var toEye = eye - p;
-            float distance = toEye.Length();
-            if (distance > 1e-4f) p += toEye * (m.Lift / distance);
-            Raylib.DrawBillboardRec(camera, tex, new Rectangle(0, 0, tex.Width, tex.Height), p, new Vector2(m.Size, m.Size), TextDrawer.ToColor(m.Color));
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+        shader.SetBehindScenery(false);
     }
 
     void DrawMesh(MeshRenderer r, Render.Material m)
     {
-        var gpu = meshes.Get(r.Mesh!);
+        // A mirrored object turns its triangles over: cull the other side for it.
+        var s = r.GameObject.LossyScale;
+        bool mirrored = s.X * s.Y * s.Z < 0;
+        if (mirrored) Rlgl.SetCullFace(CullFront);
+        Draw(meshes.Get(r.Mesh!), m, r.GameObject.WorldMatrix);
+        if (mirrored) Rlgl.SetCullFace(CullBack);
+    }
+
+    void Draw(Raylib_cs.Mesh gpu, Render.Material m, Matrix4x4 world)
+    {
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         var (cr, cg, cb, ca) = m.Color.ToBytes();
         map->Color = new Color(cr, cg, cb, ca);
         map->Texture = m.Texture != null ? textures.Get(m.Texture) : white;
         shader.SetSurface(m);
-        // A mirrored object turns its triangles over: cull the other side for it.
-        var s = r.GameObject.LossyScale;
-        bool mirrored = s.X * s.Y * s.Z < 0;
-        if (mirrored) Rlgl.SetCullFace(CullFront);
-        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(r.GameObject.WorldMatrix));
-        if (mirrored) Rlgl.SetCullFace(CullBack);
-    }
-
-    /// <summary>
-    /// The opaque meshes' depth from the key light (see-through ones and shadow catchers cast nothing), for the next
-    /// <see cref="Draw"/> with shadows. Drawn before anything else of the frame: it takes the frame buffer for itself.
-    /// </summary>
-    public void DrawShadowMap(FrameContents frame, Letterbox box, int renderHeight)
-    {
-        var cam = frame.Camera;
-        if (cam == null) return;
-        var eye = cam.GameObject.Position;
-        var forward = Vector3.Transform(-Vector3.UnitZ, cam.GameObject.Rotation);
-        var up = Vector3.Transform(Vector3.UnitY, cam.GameObject.Rotation);
-        var keyDirection = Lights(frame).KeyDirection;
-        shadowMap ??= new ShadowMap();
-        shadowMap.Begin(keyDirection, eye, forward, up, Math.Clamp(cam.FieldOfView, 1, 170), box.LogicalWidth / (float)box.LogicalHeight);
-        foreach (var r in frame.Meshes)
-        {
-            var m = r.SharedMaterial ?? fallback;
-            if (m.ShadowCatcher || m.Color.A < 0.999f) continue;
-            shadowMap.Draw(meshes.Get(r.Mesh!), r.GameObject.WorldMatrix);
-        }
-        ShadowMap.End(Raylib.GetRenderWidth(), renderHeight);
+        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(world));
     }
 
     static SceneLights Lights(FrameContents frame)
@@ -155,7 +169,7 @@ sealed unsafe class WorldRenderer : IDisposable
 
     static Vector3 Rgb(Color4 c) => new(c.R, c.G, c.B);
 
-    static void Begin(Letterbox box, int renderHeight, Camera cam, Vector3 eye, Vector3 forward, Vector3 up)
+    static void Begin(Letterbox box, int renderHeight, in Lens lens)
     {
         Rlgl.DrawRenderBatchActive();
         int x = (int)MathF.Round(box.OffsetX), w = (int)MathF.Round(box.Width), h = (int)MathF.Round(box.Height);
@@ -165,19 +179,17 @@ sealed unsafe class WorldRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        double near = Math.Max(1e-3, cam.Near), far = Math.Max(near * 2, cam.Far);
-        double top = near * Math.Tan(Math.Clamp(cam.FieldOfView, 1, 170) * 0.5 * Math.PI / 180);
-        double right = top * box.LogicalWidth / box.LogicalHeight;
-        Rlgl.Frustum(-right, right, -top, top, near, far);
+        Rlgl.Frustum(-lens.Right, lens.Right, -lens.Top, lens.Top, lens.Near, lens.Far);
 
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(Matrix4x4.CreateLookAt(eye, eye + forward, up)));
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(lens.View));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();   // generated meshes wind counter-clockwise seen from outside; open shells carry their inside
     }
 
-    static void End(Letterbox box, int renderHeight)
+    /// <summary>Ends a part begun with <see cref="Begin(FrameContents, Letterbox, int)"/>.</summary>
+    public static void End(Letterbox box, int renderHeight)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -197,3 +209,6 @@ sealed unsafe class WorldRenderer : IDisposable
         Raylib.MemFree(material.Maps);
     }
 }
+
+/// <summary>The frame's camera and lights, compared by value.</summary>
+readonly record struct View(bool HasCamera, Vector3 Eye, Quaternion Rotation, float FieldOfView, float Near, float Far, SceneLights Lights);

@@ -46,14 +46,14 @@ public static class AdOverlay
         ui.FillCircle(new Vector2(bx, by), fh * 0.09f, new Color4(1, 1, 1, 0.92f));
 
         float font = h * 0.05f;
-        ui.Text.Draw(Title, new Vector2(0, frameMin.Y + fh + h * 0.03f), new Vector2(w, font * 1.2f), font, Color4.White, TextAlign.Center, true, true);
+        ui.DrawText(Title, new Vector2(0, frameMin.Y + fh + h * 0.03f), new Vector2(w, font * 1.2f), font, Color4.White, TextAlign.Center, true, true);
         int seconds = Math.Clamp((int)MathF.Ceiling(remaining), 0, Countdown.Length - 1);
-        ui.Text.Draw(Countdown[seconds], new Vector2(0, frameMin.Y - h * 0.03f - font), new Vector2(w, font), font * 0.8f,
+        ui.DrawText(Countdown[seconds], new Vector2(0, frameMin.Y - h * 0.03f - font), new Vector2(w, font), font * 0.8f,
             new Color4(0.85f, 0.88f, 0.95f), TextAlign.Center, false, true);
 
         var (min, size) = SkipButton(w, h);
         ui.FillRect(min, size, new Color4(0.92f, 0.92f, 0.95f), size.Y * 0.3f);
-        ui.Text.Draw(SkipLabel, min, size, size.Y * 0.5f, new Color4(0.1f, 0.1f, 0.14f), TextAlign.Center, true, false);
+        ui.DrawText(SkipLabel, min, size, size.Y * 0.5f, new Color4(0.1f, 0.1f, 0.14f), TextAlign.Center, true, false);
     }
 
     static Color4 Hue(float h, float s, float v)

@@ -28,6 +28,11 @@ sealed unsafe class Fonts : IDisposable
 
     public sealed record Prepared(Raster? Regular, Raster? Bold);
 
+    /// <summary>Bytes of the fonts' atlases with their mipmaps.</summary>
+    public long Bytes => (ownRegular ? Size(Regular) : 0) + (ownBold ? Size(Bold) : 0);
+
+    static long Size(Font f) => Raylib.GetPixelDataSize(f.Texture.Width, f.Texture.Height, f.Texture.Format) * 4L / 3;
+
     public Font Regular { get; }
     public Font Bold { get; }
     /// <summary>True when no bold face was found and bold text is drawn twice, slightly offset.</summary>
@@ -67,6 +72,7 @@ sealed unsafe class Fonts : IDisposable
             if (glyphs == null) return null;
             Rectangle* recs;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, Padding, 0);
+            if (CoverageTexture.Available) atlas = CoverageTexture.FromGrayAlpha(atlas);   // half the memory
             Raylib.ImageMipmaps(&atlas);   // here rather than on the window's thread
             // The atlas holds every glyph; the separate glyph pictures were only needed to make it.
             for (int i = 0; i < codepoints.Length; i++)
@@ -85,6 +91,7 @@ sealed unsafe class Fonts : IDisposable
         var texture = Raylib.LoadTextureFromImage(raster.Atlas);
         Raylib.UnloadImage(raster.Atlas);
         if (texture.Id == 0) return Raylib.GetFontDefault();
+        if (texture.Format == PixelFormat.UncompressedGrayscale) CoverageTexture.ReadAsAlpha(texture);
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         owned = true;
         return new Font

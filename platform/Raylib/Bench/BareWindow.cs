@@ -1,0 +1,42 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tumbleworks.Platform.Raylib;
+
+// The class, not this namespace, which would hide it here.
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>
+/// The reference for the game's window: a bare raylib window of the same size and flags that draws one full-screen
+/// picture every frame at 60 frames a second, and nothing of the game. Its first frame and its memory are what the
+/// game's start-up and memory are measured against.
+/// </summary>
+public static class BareWindow
+{
+    /// <summary>Runs the window for <paramref name="seconds"/>; <paramref name="firstFrame"/> is called once the first frame shows.</summary>
+    public static MemoryReport Run(int width, int height, double seconds, Action firstFrame)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, "Tumbleworks bare window");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("cannot open the window");
+        Raylib.SetTargetFPS(60);
+        var image = Raylib.GenImageGradientLinear(width, height, 45, Color.DarkBlue, Color.SkyBlue);
+        var picture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (long frame = 0; clock.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose(); frame++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.DarkBlue);
+            Raylib.DrawTexturePro(picture, new Rectangle(0, 0, width, height),
+                new Rectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), Vector2.Zero, 0, Color.White);
+            Raylib.EndDrawing();
+            if (frame == 0) firstFrame();
+        }
+        var memory = MemoryReport.Now();
+        Raylib.UnloadTexture(picture);
+        Raylib.CloseWindow();
+        return memory;
+    }
+}
