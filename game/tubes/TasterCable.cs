@@ -68,9 +68,10 @@ public static class TasterCable
         button.FindChild(TargetPlug)?.SetActive(false);
     }
 
-    // Only a real move is written, so a cable at rest leaves its plugs still for the renderer.
+    // Only a real move is written, so a cable at rest leaves its plugs still for the renderer. A world position
+    // written comes back through the parent's transform a rounding off, so "the same" is within a micrometre.
     static void Move(GameObject? plug, Vector3 to)
     {
-        if (plug != null && plug.Position != to) plug.Position = to;
+        if (plug != null && Vector3.DistanceSquared(plug.Position, to) > 1e-12f) plug.Position = to;
     }
 }

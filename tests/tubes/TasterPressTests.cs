@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumbleworks.Game;
+using Tumbleworks.Tests.Mechanisms;
 
 namespace Tumbleworks.Tests.Tubes;
 
@@ -92,5 +93,19 @@ public class TasterPressTests
         Assert.Equal(button.spos.Y - 0.045f, button.sphere!.Position.Y, 4);
         Assert.Equal(Lit, world.Object("Taster11").Get<LineRenderer>()!.StartColor);
         Assert.Equal(1, world.Plays("AudioTaster"));
+    }
+
+    [Fact]
+    public void A_cable_at_rest_leaves_its_plugs_where_they_are()
+    {
+        // The renderer keeps what holds still as a picture: a plug rewritten every frame, even to where it stands, moves.
+        var host = MechanismFixtures.Start(LevelTable.SceneFor(32), 32);
+        host.RunSeconds(0.5f);
+        var plugs = host.Scene().AllComponents(new List<Taster>())
+            .SelectMany(t => new[] { t.GameObject.FindChild(TasterCable.ButtonPlug)!, t.GameObject.FindChild(TasterCable.TargetPlug)! }).ToList();
+        Assert.NotEmpty(plugs);
+        var before = plugs.Select(p => p.Get<MeshRenderer>()!.TransformVersion).ToList();
+        host.RunSeconds(0.5f);
+        Assert.Equal(before, plugs.Select(p => p.Get<MeshRenderer>()!.TransformVersion));
     }
 }
