@@ -14,7 +14,7 @@ sealed class LevelThumbnails : ILevelPictures
 {
     public const int Width = 160, Height = 90;
 
-    readonly string folder;
+    readonly Lazy<string> folder;   // named after a hash of the content files: worked out away from the start
     readonly Texture?[] ready = new Texture?[LevelTable.LastLevel + 1];
     readonly bool[] asked = new bool[LevelTable.LastLevel + 1];
     readonly Queue<int> queue = new();
@@ -25,8 +25,8 @@ sealed class LevelThumbnails : ILevelPictures
     public LevelThumbnails(string cacheRoot)
     {
         var parent = Path.Combine(cacheRoot, "levels");
-        folder = Path.Combine(parent, Version());
-        Task.Run(() => RemoveOthers(parent, folder));
+        folder = new Lazy<string>(() => Path.Combine(parent, Version()));
+        Task.Run(() => RemoveOthers(parent, folder.Value));
     }
 
     public Texture? Picture(int level)
@@ -64,7 +64,7 @@ sealed class LevelThumbnails : ILevelPictures
         }
     }
 
-    string File(int level) => Path.Combine(folder, $"level{level:D2}.png");
+    string File(int level) => Path.Combine(folder.Value, $"level{level:D2}.png");
 
     Texture? Read(int level) => System.IO.File.Exists(File(level)) ? PngFile.Read(File(level), "Levels/" + level) : null;
 
@@ -79,7 +79,7 @@ sealed class LevelThumbnails : ILevelPictures
         engine.NewEmptyScene();
         try
         {
-            Directory.CreateDirectory(folder);
+            Directory.CreateDirectory(folder.Value);
             var temporary = File(level) + ".tmp";
             PngFile.Write(picture, temporary);
             System.IO.File.Move(temporary, File(level), overwrite: true);

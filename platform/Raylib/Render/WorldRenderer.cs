@@ -15,10 +15,12 @@ using Raylib = Raylib_cs.Raylib;
 /// </summary>
 sealed unsafe class WorldRenderer : IDisposable
 {
-    readonly LitShader shader = new();
+    readonly LitShader plain = new(shadows: false);
+    LitShader? shadowed;   // made with the first frame at high quality
+    LitShader shader;
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures;
-    readonly Raylib_cs.Material material;
+    Raylib_cs.Material material;   // its shader follows the frame's quality
     readonly Texture2D white;
     readonly Render.Material fallback = new("default");
     readonly List<(MeshRenderer renderer, float depth)> transparent = new(64);
@@ -33,6 +35,7 @@ sealed unsafe class WorldRenderer : IDisposable
         this.textures = textures;
         material = Raylib.LoadMaterialDefault();
         white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        shader = plain;
         material.Shader = shader.Shader;
     }
 
@@ -53,10 +56,12 @@ sealed unsafe class WorldRenderer : IDisposable
         var lens = Lens.Of(cam, box);
         eye = lens.Eye; forward = lens.Forward; up = lens.Up;
         Begin(box, renderHeight, lens);
-        shader.SetFrame(eye, Lights(frame));
         bool shadows = Shadows && shadowMap != null;
+        shader = shadows ? shadowed ??= new LitShader(shadows: true) : plain;
+        material.Shader = shader.Shader;
+        shader.SetFrame(eye, Lights(frame));
         material.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadows ? shadowMap!.Depth : default;
-        shader.SetShadows(shadows ? shadowMap!.LightViewProjection : null);
+        if (shadows) shader.SetShadows(shadowMap!.LightViewProjection);
         return true;
     }
 
@@ -205,7 +210,8 @@ sealed unsafe class WorldRenderer : IDisposable
         meshes.Dispose();
         effects.Dispose();
         shadowMap?.Dispose();
-        shader.Dispose();
+        plain.Dispose();
+        shadowed?.Dispose();
         Raylib.MemFree(material.Maps);
     }
 }
