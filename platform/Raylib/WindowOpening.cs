@@ -16,6 +16,7 @@ using Raylib = Raylib_cs.Raylib;
 static unsafe partial class WindowOpening
 {
     static int failureExitCode;
+    static Action<string>? reportFailure;
 
     /// <summary>What the OpenGL driver calls its renderer ("llvmpipe (LLVM 15.0.6, 256 bits)"), as raylib logged it while the window opened.</summary>
     public static string Renderer { get; private set; } = "";
@@ -27,9 +28,10 @@ static unsafe partial class WindowOpening
     [GeneratedRegex(@"^GLFW: Error: (65542|65543|65544|65545|65550) Description: (?<why>.*)$")]
     private static partial Regex FatalGlfwError();
 
-    public static void Open(int width, int height, string title, int exitCodeOnFailure)
+    public static void Open(int width, int height, string title, int exitCodeOnFailure, Action<string>? report = null)
     {
         failureExitCode = exitCodeOnFailure;
+        reportFailure = report;
         Raylib.SetTraceLogCallback(&Watch);
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);   // for the driver's name; only warnings and worse are printed
         try { Raylib.InitWindow(width, height, title); }
@@ -66,6 +68,7 @@ static unsafe partial class WindowOpening
             // Nothing may return into raylib now: it would crash.
             Console.Error.WriteLine(line);
             Console.Error.Flush();
+            reportFailure?.Invoke(line);
             Environment.Exit(failureExitCode);
         }
         if ((TraceLogLevel)level < TraceLogLevel.Warning) return;
