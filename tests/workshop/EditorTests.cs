@@ -120,6 +120,24 @@ public class EditorTests
         Assert.NotNull(editor.Place(Part.Funnel, Vector2.Zero));   // three at most
     }
 
+    [Theory]
+    [InlineData(0)]   // the first tube of the first pair
+    [InlineData(1)]   // the second tube of the first pair
+    [InlineData(3)]   // the second tube of the second pair
+    public void A_wormhole_tube_goes_with_its_partner_so_pairs_placed_later_stay_pairs(int deleted)
+    {
+        var editor = new Editor();
+        editor.Place(Part.Wormhole, Vector2.Zero);
+        editor.Place(Part.Wormhole, Vector2.One);
+        Assert.Null(editor.Delete(editor.Layout.Pieces[deleted].Id));
+        Assert.Equal(2, editor.Layout.CountOf(Part.Wormhole));
+        Assert.Null(editor.Place(Part.Wormhole, -Vector2.One));
+        Assert.Equal(new[] { 1, 2, 3, 4 }, editor.Layout.Pieces.Where(x => x.Part == Part.Wormhole).Select(x => x.Number).Order());
+        editor.Undo();
+        editor.Undo();
+        Assert.Equal(4, editor.Layout.CountOf(Part.Wormhole));   // one undo brings the pair back
+    }
+
     [Fact]
     public void A_click_picks_the_topmost_piece_under_it()
     {

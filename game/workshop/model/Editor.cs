@@ -88,11 +88,19 @@ public sealed class Editor
         return p.Part == Part.GoalRow && p.Slots.Length == 1 ? m : m with { Mirrored = !p.Mirrored };
     }, "this piece looks the same mirrored");
 
+    /// <summary>Deletes a piece; a wormhole tube goes with its partner, as the pair was placed.</summary>
     public string? Delete(int id)
     {
-        if (Layout.Find(id) == null) return "no such piece";
-        if (Selected == id) Selected = null;
-        return Change(Layout.Removing(id));
+        var p = Layout.Find(id);
+        if (p == null) return "no such piece";
+        var next = Layout.Removing(id);
+        if (p.Part == Part.Wormhole)
+        {
+            int partner = p.Number % 2 == 1 ? p.Number + 1 : p.Number - 1;
+            foreach (var other in next.Pieces.Where(o => o.Part == Part.Wormhole && o.Number == partner).ToList()) next = next.Removing(other.Id);
+        }
+        if (Selected is { } selected && next.Find(selected) == null) Selected = null;
+        return Change(next);
     }
 
     /// <summary>A copy of a piece beside it, selected (rows take the next free row number).</summary>
