@@ -92,6 +92,21 @@ public class TrialTests
         Assert.Equal("1/5", PlayerLevelKeys.BestText(store, "small-run", 5));
     }
 
+    [Fact]
+    public void A_check_that_ends_after_the_layout_changed_does_not_call_the_new_layout_proven()
+    {
+        var tested = SmallRun();
+        var session = new WorkshopSession();
+        session.Editor.Open(tested);
+        session.Editor.Place(Part.Bell, Vector2.Zero);   // a change while the winning run was being checked
+        var proof = new Proof(LevelWriter.Write(tested), Array.Empty<SolutionStep>(), 3, 1);
+        WorkshopEditor.Checked(session, Task.FromResult((proof, true)));
+        Assert.False(session.Proven);
+        Assert.DoesNotContain("Proven", session.Status, StringComparison.Ordinal);
+        session.Editor.Undo();
+        Assert.True(session.Proven);   // the proof still counts for the layout it was won on
+    }
+
     static string Label(Controls c, string name) => c.panel2!.FindChild(name)!.Get<Text>()!.Value;
 
     static GameObject FindStart(GameObject panel)
