@@ -133,6 +133,23 @@ public sealed class LevelFileTests : IDisposable
         Assert.Contains("shared/every-part.json: already here", other.Import());
     }
 
+    [Fact]
+    public void A_shared_level_whose_solution_is_damaged_comes_in_without_it_and_says_so()
+    {
+        var library = Library();
+        library.Save(EveryPart().Layout, null, new KeyValueStore());
+        library.Export("every-part");
+        var other = new LevelLibrary(Path.Combine(data, "friend"), TestEngines.ContentRoots, TextWriter.Null);
+        Directory.CreateDirectory(other.SharedFolder);
+        File.Copy(LevelFiles.Level(library.SharedFolder, "every-part"), LevelFiles.Level(other.SharedFolder, "every-part"));
+        File.WriteAllText(LevelFiles.Solution(other.SharedFolder, "every-part"), "not a solution");
+        var line = Assert.Single(other.Import());
+        Assert.StartsWith("imported shared/every-part.json as every-part", line);
+        Assert.Contains("solution", line);
+        Assert.True(File.Exists(LevelFiles.Level(other.LevelsFolder, "every-part")));
+        Assert.False(File.Exists(LevelFiles.Solution(other.LevelsFolder, "every-part")));
+    }
+
     [Theory]
     [InlineData("My first run!", "my-first-run")]
     [InlineData("../../etc/passwd", "etc-passwd")]

@@ -130,15 +130,17 @@ public sealed class LevelLibrary
                 for (int n = 2; File.Exists(LevelFiles.Level(levels, target)) && File.ReadAllText(LevelFiles.Level(levels, target)) != document; n++)
                     target = id[..Math.Min(id.Length, LevelFiles.MostId - 4)] + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 if (File.Exists(LevelFiles.Level(levels, target))) { lines.Add($"{source}: already here"); continue; }
-                LevelFiles.WriteAtomically(LevelFiles.Level(levels, target), document);
+                // The level is what is given; a solution beside it that does not parse stays behind.
+                string? steps = null, note = "";
                 var solution = LevelFiles.Solution(shared, name);
                 if (File.Exists(solution))
                 {
-                    var steps = File.ReadAllText(solution);
-                    Solution.Parse(steps, source);   // a solution that does not parse stays behind
-                    LevelFiles.WriteAtomically(LevelFiles.Solution(levels, target), steps);
+                    try { steps = File.ReadAllText(solution); Solution.Parse(steps, LevelFiles.SharedFolder + "/" + Path.GetFileName(solution)); }
+                    catch (FormatException e) { steps = null; note = $" (its solution left behind: {e.Message})"; }
                 }
-                lines.Add($"imported {source} as {target}");
+                LevelFiles.WriteAtomically(LevelFiles.Level(levels, target), document);
+                if (steps != null) LevelFiles.WriteAtomically(LevelFiles.Solution(levels, target), steps);
+                lines.Add($"imported {source} as {target}{note}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { lines.Add($"refused {source}: {e.Message}"); }
         }
