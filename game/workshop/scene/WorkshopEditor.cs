@@ -104,7 +104,7 @@ public sealed class WorkshopEditor : Component, IWorkshopActions
         if (keys.Typed.Length > 0) nameDraft = (nameDraft + keys.Typed)[..Math.Min(nameDraft.Length + keys.Typed.Length, Checks.PlayerLevelShape.MaxTitle)];
         if (keys.KeyPressed(Key.Backspace) && nameDraft.Length > 0) nameDraft = nameDraft[..^1];
         if (keys.KeyPressed(Key.Enter)) EndNaming();
-        else if (keys.KeyPressed(Key.Escape)) { Naming = false; nameDraft = ""; }
+        else if (keys.TakeKey(Key.Escape)) { Naming = false; nameDraft = ""; }   // taken: it ends the typing and nothing else
     }
 
     internal void EndNaming()
