@@ -61,6 +61,14 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Fact]
+    public void Two_elevators_pass_the_check_though_each_makes_a_car_of_the_same_name()
+    {
+        var editor = EveryPart();
+        Assert.Null(editor.Copy(editor.Layout.Pieces.Single(p => p.Part == Part.Elevator).Id));
+        Assert.Empty(Library().Check(LevelWriter.Write(editor.Layout), "two-lifts"));
+    }
+
+    [Fact]
     public void Save_keeps_the_level_and_Load_gives_back_its_layout()
     {
         var library = Library();

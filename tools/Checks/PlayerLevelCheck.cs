@@ -18,8 +18,8 @@ public static class PlayerLevelCheck
         ("Trichter2", DropZones.RightZoneStart / 1000, 1),
     };
 
-    /// <summary>Objects that may share a name: running saws, heaters and coolers (nothing looks them up by name).</summary>
-    static readonly string[] sharedNames = { "Saw0", "Degreeh", "Degreec" };
+    /// <summary>Objects that may share a name: running saws, heaters and coolers, and the cars each elevator shaft makes (nothing looks them up by name).</summary>
+    static readonly string[] sharedNames = { "Saw0", "Degreeh", "Degreec", "Aufzug" };
 
     /// <summary>The problems of a level document; empty when it is sound.</summary>
     public static List<string> Check(string document, string source, IReadOnlyList<string>? contentRoots = null)
