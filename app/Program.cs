@@ -12,6 +12,15 @@ catch (ArgumentException e)
     return e.Message.Length > 0 ? ExitCodes.BadArguments : ExitCodes.Ok;
 }
 
+// A GUI program (the Windows release) has no console: its one-line errors are kept in the data folder too.
+var errorLog = new ErrorLog(Path.Combine(options.DataDir ?? TumbleworksGame.UserDataFolder, TumbleworksGame.ErrorLogFile));
+int Fail(string line, int exitCode)
+{
+    Console.Error.WriteLine(line);
+    errorLog.Append(line);
+    return exitCode;
+}
+
 FreedMemory.KeepBigBlocksApart();
 if (options.BareWindowSeconds is { } bareSeconds) return WindowBench.RunBareWindow(options, bareSeconds);
 if (options.BenchWindowRuns is { } runs) return WindowBench.Run(options, runs);
@@ -33,6 +42,7 @@ try
         // A recorded solution plays frame for frame as the headless tool plays it (at its default 60 frames a second).
         FixedFrameTime = options.SolutionFile != null ? 1f / 60 : null,
         NoWindowExitCode = ExitCodes.NoWindow,
+        ReportFailure = errorLog.Append,
     }, starting);
     var (engine, startScene, warming) = starting.GetAwaiter().GetResult();
     StartScene.Settle(warming);
@@ -65,13 +75,11 @@ try
 }
 catch (Exception e) when (e is ContentException or FormatException)
 {
-    Console.Error.WriteLine(e.Message);
-    return ExitCodes.BadContent;
+    return Fail(e.Message, ExitCodes.BadContent);
 }
 catch (Exception e) when (e is InvalidOperationException or IOException)
 {
-    Console.Error.WriteLine(e.Message);
-    return ExitCodes.NoWindow;
+    return Fail(e.Message, ExitCodes.NoWindow);
 }
 finally
 {

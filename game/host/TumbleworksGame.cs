@@ -7,6 +7,8 @@ public static class TumbleworksGame
     /// <summary>The name of the game's own folder in the user's data folder.</summary>
     public const string DataFolderName = "tumbleworks";
     public const string StoreFile = "progress.json";
+    /// <summary>The data folder's log of the one-line errors that ended the game.</summary>
+    public const string ErrorLogFile = "errors.log";
 
     /// <summary>The registry of every component type scene files may name: the engine's and the game's.</summary>
     public static ComponentRegistry CreateRegistry()

@@ -4,14 +4,14 @@ namespace Tumbleworks.Game;
 
 /// <summary>
 /// A volume slider of the settings panel: a press on it or a drag along it sets the music or effects volume, heard
-/// at once; the value is stored when the finger lifts (and a sample of the effects plays then).
+/// at once; the value is stored when the finger lifts (and a sample of the effects plays then). The finger reaches
+/// it through the UI's <see cref="Draggable"/> beside it, so only a press on the slider as shown takes hold of it.
 /// </summary>
 public sealed class VolumeSlider : Component
 {
     /// <summary>The effects volume rather than the music's.</summary>
     public bool effects;
 
-    bool dragging;
     int percent = -1;
 
     protected override void Start() => percent = Stored();
@@ -20,19 +20,13 @@ public sealed class VolumeSlider : Component
 
     protected override void Update()
     {
-        var input = Engine.Input;
-        if (!dragging) percent = Stored();
-        if (input.TouchCount == 1 && GameObject.Get<UiRect>() is { } rect)
+        if (GameObject.Get<Draggable>() is not { } hold || GameObject.Get<UiRect>() is not { } rect) return;
+        if (hold.Held || hold.Released) Follow(rect, hold.At);
+        else percent = Stored();
+        if (hold.Released)
         {
-            var t = input.GetTouch(0);
-            if (t.Phase == TouchPhase.Began && rect.Contains(t.Position)) dragging = true;
-            if (dragging && t.Phase != TouchPhase.Canceled) Follow(rect, t.Position);
-            if (dragging && t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
-            {
-                dragging = false;
-                if (effects) { Preferences.SetEffects(Engine, percent); Panel()?.PlaySample(); }
-                else Preferences.SetMusic(Engine, percent);
-            }
+            if (effects) { Preferences.SetEffects(Engine, percent); Panel()?.PlaySample(); }
+            else Preferences.SetMusic(Engine, percent);
         }
         Show();
     }

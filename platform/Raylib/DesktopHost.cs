@@ -57,7 +57,7 @@ public sealed partial class DesktopHost : IDisposable
         var fonts = Fonts.Prepare();   // rasterised while the window opens
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        try { WindowOpening.Open(options.Width, options.Height, options.Title, options.NoWindowExitCode); }
+        try { WindowOpening.Open(options.Width, options.Height, options.Title, options.NoWindowExitCode, options.ReportFailure); }
         finally { display.Dispose(); }   // held until the window is open
         Raylib.SetExitKey(KeyboardKey.Null);   // Esc belongs to the game
         buttons = new MouseButtons();   // a connection of its own to the display, once the window has one

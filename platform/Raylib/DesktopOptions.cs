@@ -24,4 +24,6 @@ public sealed class DesktopOptions
     /// window opens: raylib cannot be returned to then.
     /// </summary>
     public int NoWindowExitCode { get; init; } = 4;
+    /// <summary>Also hears that line, before the process ends (to keep it where a player without a console finds it).</summary>
+    public Action<string>? ReportFailure { get; init; }
 }

@@ -16,14 +16,16 @@ using Raylib = Raylib_cs.Raylib;
 static unsafe partial class WindowOpening
 {
     static int failureExitCode;
+    static Action<string>? reportFailure;
 
     /// <summary>GLFW errors that leave no window: no OpenGL, no such version or pixel format, a platform failure, no display.</summary>
     [GeneratedRegex(@"^GLFW: Error: (65542|65543|65544|65545|65550) Description: (?<why>.*)$")]
     private static partial Regex FatalGlfwError();
 
-    public static void Open(int width, int height, string title, int exitCodeOnFailure)
+    public static void Open(int width, int height, string title, int exitCodeOnFailure, Action<string>? report = null)
     {
         failureExitCode = exitCodeOnFailure;
+        reportFailure = report;
         Raylib.SetTraceLogCallback(&Watch);
         try { Raylib.InitWindow(width, height, title); }
         finally { Raylib.SetTraceLogCallback(null); }   // raylib's own printing again
@@ -48,6 +50,7 @@ static unsafe partial class WindowOpening
             // Nothing may return into raylib now: it would crash.
             Console.Error.WriteLine(line);
             Console.Error.Flush();
+            reportFailure?.Invoke(line);
             Environment.Exit(failureExitCode);
         }
         Console.WriteLine($"{(TraceLogLevel)level switch { TraceLogLevel.Error => "ERROR", TraceLogLevel.Fatal => "FATAL", TraceLogLevel.Warning => "WARNING", _ => "INFO" }}: {message}");

@@ -97,5 +97,28 @@ public class SettingsTests
         Assert.Equal(0.6f, h.Engine.MusicVolume, 3);
     }
 
+    [Theory]
+    [InlineData("Main", 0)]
+    [InlineData("FixtureLevel", 1)]
+    [InlineData("Level1", 1)]
+    public void The_closed_panel_s_sliders_take_no_touch_in_the_menu_or_a_level(string sceneName, int level)
+    {
+        var store = LevelHarness.Started(Math.Max(level, 1));
+        if (level > 0) store.SetInt(Progress.LevelKey, level);
+        var engine = MenuScenes.Engine(store);
+        var scene = engine.Open(sceneName);
+        var host = new HeadlessHost(engine);
+        var panel = SettingsPanel.Of(scene)!;
+        foreach (var slider in new[] { "Music", "Effects" })
+        {
+            var (min, size) = panel.GameObject.FindChild(slider)!.Get<UiRect>()!.ScreenRect();
+            host.Drag(min + size * new Vector2(0.5f, 0.5f), min + size * new Vector2(0.2f, 0.5f));
+            host.Tap(min + size * new Vector2(0.3f, 0.5f));
+        }
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.False(engine.Store.HasKey(Preferences.MusicKey) || engine.Store.HasKey(Preferences.EffectsKey));
+        Assert.Equal((1f, 1f), (engine.MusicVolume, engine.EffectsVolume));
+    }
+
     static string Label(GameObject panel, string button) => panel.FindPath(button + "/Label")!.Get<Text>()!.Value;
 }

@@ -83,6 +83,35 @@ public class SceneLoaderTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    [Theory]
+    [InlineData("""{ "name": "Shelf", "active": false, "children": [ { "prefab": "Box" } ] }""")]
+    [InlineData("""{ "name": "Shelf", "children": [ { "prefab": "Box" } ], "active": false }""")]
+    [InlineData("""{ "name": "Shelf", "active": false, "children": [ { "name": "Holder", "children": [ { "prefab": "Box", "edit": { "Lid": { "active": true } } } ] } ] }""")]
+    public void What_a_scene_file_builds_under_an_inactive_object_is_inactive_until_that_object_is_activated(string shelf)
+    {
+        var dir = Directory.CreateTempSubdirectory("tw-inactive-").FullName;
+        Directory.CreateDirectory(Path.Combine(dir, "scenes"));
+        Directory.CreateDirectory(Path.Combine(dir, "prefabs"));
+        File.WriteAllText(Path.Combine(dir, "scenes", "Shelf.json"), $$"""{ "objects": [ {{shelf}} ] }""");
+        File.WriteAllText(Path.Combine(dir, "prefabs", "Box.json"),
+            """{ "name": "Box", "components": [ { "type": "BoxCollider" } ], "children": [ { "name": "Lid", "components": [ { "type": "BoxCollider" } ] } ] }""");
+        try
+        {
+            Tumbleworks.Content.Assets.RegisterAll();
+            var engine = TestEngines.Create(contentRoot: dir);
+            var scene = engine.LoadSceneNow("Shelf");
+            engine.Frame(1 / 60f);
+            var box = scene.AllComponents<BoxCollider>().Select(c => c.GameObject).Single(o => o.Name == "Box");
+            var lid = box.FindChild("Lid")!;
+            Assert.Equal((false, false, false, false), (box.ActiveInHierarchy, lid.ActiveInHierarchy, box.Get<BoxCollider>()!.IsLive, lid.Get<BoxCollider>()!.IsLive));
+            Assert.Null(scene.Find("Box"));
+
+            scene.AllObjects().Single(o => o.Name == "Shelf").SetActive(true);
+            Assert.Equal((true, true, true, true), (box.ActiveInHierarchy, lid.ActiveInHierarchy, box.Get<BoxCollider>()!.IsLive, lid.Get<BoxCollider>()!.IsLive));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     [Fact]
     public void Scene_names_that_are_paths_are_refused()
     {

@@ -89,10 +89,22 @@ public sealed class GameWindow : IDisposable
     /// <summary>Runs the game on a display (none when null) with a data folder of its own until it ends.</summary>
     public static (int exitCode, string output, string errors) RunOn(string? display, IDictionary<string, string>? environment, params string[] args)
     {
+        var (code, output, errors, _) = RunLogged(display, environment, args);
+        return (code, output, errors);
+    }
+
+    /// <summary>The same, with the error log the run left in its data folder ("" when it left none).</summary>
+    public static (int exitCode, string output, string errors, string log) RunLogged(string? display, IDictionary<string, string>? environment, params string[] args)
+    {
         var data = Directory.CreateTempSubdirectory("tumbleworks-run-").FullName;
         var all = new Dictionary<string, string>(environment ?? new Dictionary<string, string>());
         if (display != null) all["DISPLAY"] = display;
-        try { return RunToEnd(Path.Combine(AppDirectory, "Tumbleworks.dll"), all, args.Concat(new[] { "--data-dir", data }).ToArray()); }
+        try
+        {
+            var (code, output, errors) = RunToEnd(Path.Combine(AppDirectory, "Tumbleworks.dll"), all, args.Concat(new[] { "--data-dir", data }).ToArray());
+            var log = Path.Combine(data, "errors.log");
+            return (code, output, errors, File.Exists(log) ? File.ReadAllText(log) : "");
+        }
         finally { Directory.Delete(data, recursive: true); }
     }
 

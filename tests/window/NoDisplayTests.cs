@@ -1,6 +1,11 @@
+using System.Text.RegularExpressions;
+
 namespace Tumbleworks.WindowTests;
 
-/// <summary>Without a display the game says why it cannot open its window and ends; bad content is still the news.</summary>
+/// <summary>
+/// Without a display the game says why it cannot open its window and ends; bad content is still the news. The line is
+/// also kept in the data folder's error log, for a player who started the game without a console.
+/// </summary>
 public class NoDisplayTests
 {
     [Theory]
@@ -15,9 +20,10 @@ public class NoDisplayTests
             File.Copy(Path.Combine(GameWindow.FixtureContent, "scenes", "Showroom.json"), Path.Combine(content, "scenes", "Showroom.json"));
             File.WriteAllText(Path.Combine(content, "scenes", "Broken.json"),
                 """{ "objects": [ { "name": "Lamp", "components": [ { "type": "Camera", "FieldOfView": "wide" } ] } ] }""");
-            var (code, _, errors) = GameWindow.RunWithoutDisplay(new Dictionary<string, string> { ["TUMBLEWORKS_CONTENT"] = content }, "--scene", scene);
+            var (code, _, errors, log) = GameWindow.RunLogged(null, new Dictionary<string, string> { ["TUMBLEWORKS_CONTENT"] = content }, "--scene", scene);
             Assert.True(code is > 0 and < 128, $"exit code {code} (a crash is 128 and above)");
             Assert.Equal(expected, errors.Trim());
+            Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\dZ " + Regex.Escape(expected) + "\n$", log);
         }
         finally { Directory.Delete(content, recursive: true); }
     }

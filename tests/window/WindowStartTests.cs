@@ -32,8 +32,10 @@ public class WindowStartTests
     {
         using var server = new XServer(640, 480);
         using var vanishing = new VanishingDisplay(server);
-        var (code, _, errors) = GameWindow.RunOn(vanishing.Display, null, Quick);
-        Assert.Equal((NoWindow, $"cannot open the window: X11: Failed to open display {vanishing.Display}"), (code, errors.Trim()));
+        var (code, _, errors, log) = GameWindow.RunLogged(vanishing.Display, null, Quick);
+        var line = $"cannot open the window: X11: Failed to open display {vanishing.Display}";
+        Assert.Equal((NoWindow, line), (code, errors.Trim()));
+        Assert.EndsWith(" " + line + "\n", log);   // raylib's failure ends the process: the log has it all the same
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class ComponentRegistry
         Register<Rigidbody>(); Register<BoxCollider>(); Register<SphereCollider>(); Register<MeshCollider>();
         Register<MeshRenderer>(); Register<LineRenderer>(); Register<ParticleSystem>(); Register<Camera>(); Register<Light>(); Register<Mark>();
         Register<AudioSource>();
-        Register<Canvas>(); Register<UiRect>(); Register<Text>(); Register<Image>(); Register<Clickable>(); Register<ScrollView>(); Register<Ring>();
+        Register<Canvas>(); Register<UiRect>(); Register<Text>(); Register<Image>(); Register<Clickable>(); Register<ScrollView>(); Register<Draggable>(); Register<Ring>();
     }
 
     public void Register<T>(string? name = null) where T : Component, new() =>

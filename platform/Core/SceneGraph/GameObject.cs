@@ -121,7 +121,14 @@ public sealed class GameObject
         RefreshActive(parent == null || parent.activeInHierarchy);
     }
 
-    internal void AddChildRaw(GameObject child) { child.parent = this; children.Add(child); }
+    /// <summary>Attaches a child while a tree is built; the child is active in the hierarchy only when this object is.</summary>
+    internal void AddChildRaw(GameObject child)
+    {
+        child.parent = this;
+        children.Add(child);
+        child.RefreshActive(activeInHierarchy);
+    }
+
     internal void SetParentRaw(GameObject newParent) { parent = newParent; newParent.children.Add(this); MarkDirty(); }
     internal void RefreshActiveFromParent() => RefreshActive(parent == null || parent.activeInHierarchy);
     internal void AddCopiedComponent(Component c) => components.Add(c);

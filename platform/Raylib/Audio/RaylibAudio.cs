@@ -7,8 +7,9 @@ namespace Tumbleworks.Platform.Raylib;
 using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
-/// Sound through raylib. A one-shot source plays through its own alias of its clip's sound (made once per clip), so
-/// sources sharing a clip start and stop independently. A looping source streams its clip and wraps from the last
+/// Sound through raylib. A one-shot source plays through aliases of its clip's sound (the samples loaded once per
+/// clip), a small pool of them per source (<see cref="VoicePool{TVoice}"/>), so sources sharing a clip start and
+/// stop independently and a source played again while it sounds rings on under the new start. A looping source streams its clip and wraps from the last
 /// sample straight to the first, so music loops without a gap; the stream is made ready on a worker thread
 /// (<see cref="MusicFiles"/>) and starts in the first frame after that, so no frame waits for music. Music plays
 /// quieter than effects, and both follow their engine's music and effects volume from frame to frame. With no sound
@@ -22,15 +23,13 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     readonly MusicFiles music = new(Resources.Cache);
     // Looping sources told to play whose music is still being made ready.
     readonly Dictionary<AudioSource, AudioClip> waiting = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<AudioSource, (Sound voice, AudioClip clip)> voices = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<AudioSource, (VoicePool<Sound> pool, AudioClip clip)> voices = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioSource, (Music stream, AudioClip clip)> streams = new(ReferenceEqualityComparer.Instance);
     readonly List<AudioSource> gone = new();
+    // Streams held by Pause (a pool holds its own voices).
     readonly HashSet<AudioSource> paused = new(ReferenceEqualityComparer.Instance);
     // Engines whose sounds are held: music that becomes ready meanwhile waits with them.
     readonly HashSet<Engine> held = new(ReferenceEqualityComparer.Instance);
-    // Effects stopped while they sound, turning down to silence: a cut in mid-wave clicks.
-    readonly List<(AudioSource source, Sound voice, float level)> fading = new();
-    const float FadeSeconds = 0.06f;
 
     public bool Available { get; }
 
@@ -57,20 +56,12 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
             return;
         }
         if (clip.Samples.Length == 0) return;
-        var voice = Voice(source);
-        EndFade(source);
-        Raylib.StopSound(voice);
-        Raylib.SetSoundVolume(voice, Level(source));
-        Raylib.PlaySound(voice);
+        Voices(source).Play(Level(source));
     }
 
     public void Stop(AudioSource source)
     {
-        if (voices.TryGetValue(source, out var v) && Available && Raylib.IsSoundPlaying(v.voice))
-        {
-            EndFade(source);
-            fading.Add((source, v.voice, Level(source)));
-        }
+        if (voices.TryGetValue(source, out var v)) v.pool.Stop();
         if (streams.TryGetValue(source, out var s)) Raylib.StopMusicStream(s.stream);
         waiting.Remove(source);
     }
@@ -106,17 +97,8 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     {
         if (!Available) return;
         if (waiting.Count > 0) StartReady();
-        float step = Math.Max(Raylib.GetFrameTime(), 0.001f) / FadeSeconds;
-        for (int i = fading.Count - 1; i >= 0; i--)
-        {
-            var (source, voice, level) = fading[i];
-            level -= step;
-            if (level <= 0) { Raylib.StopSound(voice); fading.RemoveAt(i); continue; }
-            Raylib.SetSoundVolume(voice, level);
-            fading[i] = (source, voice, level);
-        }
-        foreach (var (source, (voice, _)) in voices)
-            if (!source.IsDestroyed && !IsFading(source) && Raylib.IsSoundPlaying(voice)) Raylib.SetSoundVolume(voice, Level(source));
+        float seconds = Raylib.GetFrameTime();
+        foreach (var (source, (pool, _)) in voices) pool.Update(seconds, source.IsDestroyed ? null : Level(source));
         foreach (var (source, (stream, _)) in streams)
         {
             if (source.IsDestroyed || !Raylib.IsMusicStreamPlaying(stream)) continue;
@@ -135,22 +117,10 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         foreach (var s in gone) { Release(s); waiting.Remove(s); }
     }
 
-    bool IsFading(AudioSource s)
-    {
-        foreach (var f in fading) if (f.source == s) return true;
-        return false;
-    }
-
-    void EndFade(AudioSource s)
-    {
-        for (int i = fading.Count - 1; i >= 0; i--) if (fading[i].source == s) fading.RemoveAt(i);
-    }
-
     void Release(AudioSource s)
     {
-        EndFade(s);
         paused.Remove(s);
-        if (voices.Remove(s, out var v)) { Raylib.StopSound(v.voice); Raylib.UnloadSoundAlias(v.voice); }
+        if (voices.Remove(s, out var v)) v.pool.Clear();
         if (streams.Remove(s, out var m)) { Raylib.StopMusicStream(m.stream); Raylib.UnloadMusicStream(m.stream); }
     }
 
@@ -168,8 +138,8 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     {
         if (!Available) return;
         held.Add(engine);
-        foreach (var (source, (voice, _)) in voices)
-            if (Owned(source, engine) && Raylib.IsSoundPlaying(voice)) { Raylib.PauseSound(voice); paused.Add(source); }
+        foreach (var (source, (pool, _)) in voices)
+            if (Owned(source, engine)) pool.Pause();
         foreach (var (source, (stream, _)) in streams)
             if (Owned(source, engine) && Raylib.IsMusicStreamPlaying(stream)) { Raylib.PauseMusicStream(stream); paused.Add(source); }
     }
@@ -182,25 +152,44 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         foreach (var source in paused)
         {
             if (!Owned(source, engine)) continue;
-            if (voices.TryGetValue(source, out var v)) Raylib.ResumeSound(v.voice);
             if (streams.TryGetValue(source, out var s)) Raylib.ResumeMusicStream(s.stream);
         }
         paused.RemoveWhere(source => source.IsDestroyed || Owned(source, engine));
+        foreach (var (source, (pool, _)) in voices)
+            if (Owned(source, engine)) pool.Resume();
     }
 
     static bool Owned(AudioSource source, Engine engine) => !source.IsDestroyed && source.Engine == engine;
 
-    Sound Voice(AudioSource source)
+    VoicePool<Sound> Voices(AudioSource source)
     {
         var clip = source.Clip!;
         if (voices.TryGetValue(source, out var v))
         {
-            if (v.clip == clip) return v.voice;
+            if (v.clip == clip) return v.pool;
             Release(source);   // the source was given another clip
         }
-        var voice = Raylib.LoadSoundAlias(SoundOf(clip));
-        voices[source] = (voice, clip);
-        return voice;
+        var pool = new VoicePool<Sound>(new Aliases(SoundOf(clip)));
+        voices[source] = (pool, clip);
+        return pool;
+    }
+
+    /// <summary>Voices of one loaded sound: raylib's aliases, which play its samples without copying them.</summary>
+    sealed class Aliases(Sound sound) : IVoices<Sound>
+    {
+        public Sound Make() => Raylib.LoadSoundAlias(sound);
+        public void Start(Sound voice, float level)
+        {
+            Raylib.StopSound(voice);
+            Raylib.SetSoundVolume(voice, level);
+            Raylib.PlaySound(voice);
+        }
+        public void SetLevel(Sound voice, float level) => Raylib.SetSoundVolume(voice, level);
+        public bool IsPlaying(Sound voice) => Raylib.IsSoundPlaying(voice);
+        public void Stop(Sound voice) => Raylib.StopSound(voice);
+        public void Pause(Sound voice) => Raylib.PauseSound(voice);
+        public void Resume(Sound voice) => Raylib.ResumeSound(voice);
+        public void Unload(Sound voice) => Raylib.UnloadSoundAlias(voice);
     }
 
     /// <summary>A looping stream of the clip's music: from its file, else from its WAV in native memory (kept while the game runs).</summary>
