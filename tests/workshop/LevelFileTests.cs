@@ -158,6 +158,25 @@ public sealed class LevelFileTests : IDisposable
         Assert.False(File.Exists(LevelFiles.Solution(other.LevelsFolder, "every-part")));
     }
 
+    [Fact]
+    public void After_an_import_the_refreshed_list_still_says_what_came_in_and_what_was_refused()
+    {
+        var library = Library();
+        library.Save(EveryPart().Layout, null, new KeyValueStore());
+        library.Export("every-part");
+        File.WriteAllText(LevelFiles.Level(library.SharedFolder, "broken"), "{");
+        File.Delete(LevelFiles.Level(library.LevelsFolder, "every-part"));
+        var engine = WorkshopGame.CreateEngine(new KeyValueStore(), contentRoots: TestEngines.ContentRoots);
+        WorkshopSession.Of(engine).DataFolder = data;
+        engine.LoadSceneNow(MyLevelsList.ObjectName);
+        var host = new HeadlessHost(engine);
+        host.Run(2);
+        engine.Scene!.Find(MyLevelsList.ObjectName)!.Get<MyLevelsList>()!.Act("import");
+        host.Run(3);
+        var texts = engine.Scene!.AllComponents<Text>().Select(t => t.Value).ToList();
+        Assert.Contains(texts, t => t.Contains("imported shared/every-part.json", StringComparison.Ordinal) && t.Contains("refused shared/broken.json", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("My first run!", "my-first-run")]
     [InlineData("../../etc/passwd", "etc-passwd")]
