@@ -69,6 +69,15 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Fact]
+    public void Two_funnels_in_one_drop_zone_are_refused_in_the_words_of_the_palette()
+    {
+        var editor = EveryPart();
+        Assert.Null(editor.Place(Part.Funnel, new Vector2(-3.1f, 0)));
+        var problem = Assert.Single(Library().Check(LevelWriter.Write(editor.Layout), "level"));
+        Assert.Contains("two funnels stand in one drop zone", problem);
+    }
+
+    [Fact]
     public void Save_keeps_the_level_and_Load_gives_back_its_layout()
     {
         var library = Library();

@@ -48,7 +48,10 @@ public static class PlayerLevelCheck
         CheckFunnels(scene, Problem);
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var root in scene.Roots)
-            if (!names.Add(root.Name) && !sharedNames.Contains(root.Name)) Problem($"two pieces are named \"{root.Name}\"");
+            if (!names.Add(root.Name) && !sharedNames.Contains(root.Name))
+                Problem(dropZones.Any(z => z.name == root.Name)   // a funnel is named by the zone it stands in
+                    ? $"two funnels stand in one drop zone (\"{root.Name}\"): each zone takes one"
+                    : $"two pieces are named \"{root.Name}\"");
         return problems;
     }
 
