@@ -107,6 +107,18 @@ public class TrialTests
         Assert.True(session.Proven);   // the proof still counts for the layout it was won on
     }
 
+    [Fact]
+    public void Naming_the_level_after_its_test_keeps_it_proven()
+    {
+        var tested = SmallRun() with { Title = "" };   // tested before it had a name, as a save asks for one
+        var proof = new Proof(LevelWriter.Write(tested), Array.Empty<SolutionStep>(), 3, 1);
+        var editor = new Editor(tested);
+        Assert.Null(editor.SetTitle("Named after its test"));
+        Assert.True(proof.Covers(editor.Layout));
+        editor.Place(Part.Bell, Vector2.Zero);
+        Assert.False(proof.Covers(editor.Layout));
+    }
+
     static string Label(Controls c, string name) => c.panel2!.FindChild(name)!.Get<Text>()!.Value;
 
     static GameObject FindStart(GameObject panel)
