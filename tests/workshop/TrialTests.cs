@@ -108,6 +108,21 @@ public class TrialTests
     }
 
     [Fact]
+    public void A_check_that_ends_after_a_proven_level_was_opened_leaves_that_level_proven()
+    {
+        var tested = SmallRun();
+        var session = new WorkshopSession();
+        var opened = new Editor(tested);
+        opened.Place(Part.Bell, Vector2.Zero);   // another level, proven, opened from the list meanwhile
+        session.Editor.Open(opened.Layout);
+        var own = new Proof(LevelWriter.Write(opened.Layout), Array.Empty<SolutionStep>(), 7, 2);
+        session.Proof = own;
+        WorkshopEditor.Checked(session, Task.FromResult((new Proof(LevelWriter.Write(tested), Array.Empty<SolutionStep>(), 3, 1), true)));
+        Assert.Same(own, session.Proof);
+        Assert.True(session.Proven);
+    }
+
+    [Fact]
     public void Naming_the_level_after_its_test_keeps_it_proven()
     {
         var tested = SmallRun() with { Title = "" };   // tested before it had a name, as a save asks for one

@@ -80,8 +80,14 @@ public sealed class WorkshopEditor : Component, IWorkshopActions
         if (!check.IsCompletedSuccessfully) { session.Status = "The winning run could not be checked: " + check.Exception?.GetBaseException().Message; return; }
         var (proof, holds) = check.Result;
         if (!holds) { session.Status = "The winning run did not win again when replayed (within a minute of its last marble): test it again."; return; }
+        if (!proof.Covers(session.Editor.Layout))
+        {
+            // Kept for an undo back to the tested layout, unless the level on screen has a proof of its own.
+            if (!session.Proven) session.Proof = proof;
+            session.Status = "The winning run holds, but the level has changed since its test: test it again to prove it.";
+            return;
+        }
         session.Proof = proof;
-        if (!session.Proven) { session.Status = "The winning run holds, but the level has changed since its test: test it again to prove it."; return; }
         string[] difficulty = { "", "easy", "medium", "hard" };
         session.Status = $"Proven: par {proof.Paid} (two stars up to {proof.Paid + proof.Paid / 3}), {difficulty[proof.Difficulty]}. Save to keep it.";
     }
