@@ -134,6 +134,19 @@ public class TrialTests
         Assert.False(proof.Covers(editor.Layout));
     }
 
+    [Fact]
+    public void A_start_count_at_its_limit_stays_there()
+    {
+        var store = new KeyValueStore();
+        store.SetInt(PlayerLevelKeys.Starts("small-run"), int.MaxValue);   // a hand-edited store
+        var engine = Engine(store);
+        PlayerRun.Of(engine).Begin(engine, "MyLevel", LevelWriter.Write(SmallRun(), par: 5, difficulty: 1), PlayerRunMode.Play, "small-run", "MyLevels");
+        var host = new HeadlessHost(engine);
+        host.Run(2);
+        host.Click(FindStart(engine.Scene!.Controls()!.panel2!));
+        Assert.Equal(int.MaxValue, store.GetInt(PlayerLevelKeys.Starts("small-run")));
+    }
+
     static string Label(Controls c, string name) => c.panel2!.FindChild(name)!.Get<Text>()!.Value;
 
     static GameObject FindStart(GameObject panel)
