@@ -139,6 +139,18 @@ public class EditorTests
     }
 
     [Fact]
+    public void The_teleporter_exit_stays_while_a_teleporter_sends_to_it()
+    {
+        var editor = new Editor();
+        editor.Place(Part.TeleporterIn, Vector2.Zero);
+        var exit = editor.Layout.Pieces.Single(p => p.Part == Part.TeleporterOut).Id;
+        Assert.NotNull(editor.Delete(exit));   // the palette has no exit of its own to place again
+        Assert.Equal(1, editor.Layout.CountOf(Part.TeleporterOut));
+        Assert.Null(editor.Delete(editor.Layout.Pieces.Single(p => p.Part == Part.TeleporterIn).Id));
+        Assert.Null(editor.Delete(exit));
+    }
+
+    [Fact]
     public void A_click_picks_the_topmost_piece_under_it()
     {
         var editor = new Editor();

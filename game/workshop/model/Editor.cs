@@ -88,11 +88,12 @@ public sealed class Editor
         return p.Part == Part.GoalRow && p.Slots.Length == 1 ? m : m with { Mirrored = !p.Mirrored };
     }, "this piece looks the same mirrored");
 
-    /// <summary>Deletes a piece; a wormhole tube goes with its partner, as the pair was placed.</summary>
+    /// <summary>Deletes a piece; a wormhole tube goes with its partner, as the pair was placed; the teleporter exit stays while teleporters send to it.</summary>
     public string? Delete(int id)
     {
         var p = Layout.Find(id);
         if (p == null) return "no such piece";
+        if (p.Part == Part.TeleporterOut && Layout.CountOf(Part.TeleporterIn) > 0) return "the teleporters send to this exit: delete them first";
         var next = Layout.Removing(id);
         if (p.Part == Part.Wormhole)
         {
