@@ -91,6 +91,26 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal(LevelWriter.Write(editor.Layout), LevelWriter.Write(LevelReader.Read(document!).Layout));
     }
 
+    [Fact]
+    public void Saving_a_proven_level_unchanged_keeps_its_par_though_its_solution_did_not_come_with_it()
+    {
+        var library = Library();
+        var layout = EveryPart().Layout;
+        Directory.CreateDirectory(library.LevelsFolder);
+        File.WriteAllText(LevelFiles.Level(library.LevelsFolder, "every-part"), LevelWriter.Write(layout, par: 40, difficulty: 3));   // shared without its solution
+        var store = new KeyValueStore();
+        PlayerLevelKeys.StoreWin(store, "every-part", 38);
+        var (_, message) = library.Save(LevelReader.Read(library.Open("every-part").document!).Layout, proof: null, store);
+        Assert.Contains("par 40", message);
+        var entry = Assert.Single(library.List());
+        Assert.Equal((true, 40, 3), (entry.Proven, entry.Par, entry.Difficulty));
+        Assert.Equal(1, store.GetInt(PlayerLevelKeys.Wins("every-part")));
+        var moved = new Editor(layout);
+        moved.Move(layout.Pieces[0].Id, new Vector2(1, 1));
+        library.Save(moved.Layout, proof: null, store);
+        Assert.False(Assert.Single(library.List()).Proven);   // a change still needs a new proof
+    }
+
     /// <summary>Files that are damaged or not the workshop's: each is refused with one line that says why.</summary>
     public static TheoryData<string, string> DamagedFiles => new()
     {

@@ -9,11 +9,9 @@ namespace Tumbleworks.Workshop;
 public sealed record Proof(string TestedDocument, IReadOnlyList<SolutionStep> Steps, int Paid, int Difficulty)
 {
     /// <summary>The tested level without its name (a save asks for a name, often only after the test was won).</summary>
-    readonly string track = Untitled(LevelReader.Read(TestedDocument).Layout);
+    readonly string track = LevelWriter.Track(LevelReader.Read(TestedDocument).Layout);
 
-    public bool Covers(Layout layout) => Untitled(layout) == track;
-
-    static string Untitled(Layout layout) => LevelWriter.Write(layout with { Title = "" });
+    public bool Covers(Layout layout) => LevelWriter.Track(layout) == track;
 
     /// <summary>The proof a won trial of <paramref name="testedDocument"/> gives: its drops as the solution player replays them.</summary>
     public static Proof FromTrial(string testedDocument, Layout layout, IReadOnlyList<RecordedDrop> drops, int paid) => new(
