@@ -150,6 +150,19 @@ public class EditorTests
         Assert.Null(editor.Delete(exit));
     }
 
+    [Theory]
+    [InlineData("Smile", "Smile")]
+    [InlineData("a\tb\n", "ab")]
+    public void A_title_too_long_is_cut_between_characters_never_inside_one(string end, string kept)
+    {
+        var editor = new Editor();
+        string start = new('a', Checks.PlayerLevelShape.MaxTitle - 1);
+        Assert.Null(editor.SetTitle(start + "\U0001F600" + end));   // the emoji's two halves straddle the limit
+        Assert.Equal(start, editor.Layout.Title);
+        Assert.Null(editor.SetTitle(end));   // control characters are left out
+        Assert.Equal(kept, editor.Layout.Title);
+    }
+
     [Fact]
     public void A_click_picks_the_topmost_piece_under_it()
     {

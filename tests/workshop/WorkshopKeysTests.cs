@@ -49,4 +49,17 @@ public class WorkshopKeysTests
         host.RunScript();
         Assert.Equal(Vector2.Zero, editor.Layout.Find(lane)!.At);
     }
+
+    [Fact]
+    public void Backspace_takes_back_a_whole_character_of_the_name()
+    {
+        var (host, workshop, editor, _) = WithALane();
+        workshop.Act("name");
+        host.Engine.Input.Set(Array.Empty<Touch>());
+        host.Engine.Input.SetDesktop(KeyModifiers.None, "Run \U0001F600", null);
+        host.Engine.Frame(host.FrameTime);
+        host.Press(Key.Backspace);
+        host.Press(Key.Enter);
+        Assert.Equal("Run", editor.Layout.Title);
+    }
 }

@@ -130,7 +130,7 @@ public sealed class Editor
     public string? SetTitle(string title)
     {
         title = new string(title.Where(c => !char.IsControl(c)).ToArray()).Trim();
-        if (title.Length > Checks.PlayerLevelShape.MaxTitle) title = title[..Checks.PlayerLevelShape.MaxTitle];
+        title = Clip(title, Checks.PlayerLevelShape.MaxTitle);
         return title == Layout.Title ? "the name is unchanged" : Change(Layout with { Title = title });
     }
 
@@ -227,6 +227,13 @@ public sealed class Editor
         Layout = next;
         if (selectLast > 0) Selected = next.Pieces[^selectLast].Id;
         return null;
+    }
+
+    /// <summary>At most <paramref name="most"/> UTF-16 units of a text, never half a character (an emoji is two).</summary>
+    public static string Clip(string text, int most)
+    {
+        if (text.Length <= most) return text;
+        return text[..(char.IsHighSurrogate(text[most - 1]) ? most - 1 : most)];
     }
 
     static float Step(float v, int steps, float min, float max) => (float)Math.Round(Math.Clamp(v + steps * LengthStep, min, max), 4);

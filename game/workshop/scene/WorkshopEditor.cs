@@ -107,8 +107,8 @@ public sealed class WorkshopEditor : Component, IWorkshopActions
 
     void Type(InputState keys)
     {
-        if (keys.Typed.Length > 0) nameDraft = (nameDraft + keys.Typed)[..Math.Min(nameDraft.Length + keys.Typed.Length, Checks.PlayerLevelShape.MaxTitle)];
-        if (keys.KeyPressed(Key.Backspace) && nameDraft.Length > 0) nameDraft = nameDraft[..^1];
+        if (keys.Typed.Length > 0) nameDraft = Editor.Clip(nameDraft + keys.Typed, Checks.PlayerLevelShape.MaxTitle);
+        if (keys.KeyPressed(Key.Backspace) && nameDraft.Length > 0) nameDraft = nameDraft[..^(char.IsLowSurrogate(nameDraft[^1]) && nameDraft.Length > 1 ? 2 : 1)];
         if (keys.KeyPressed(Key.Enter)) EndNaming();
         else if (keys.TakeKey(Key.Escape)) { Naming = false; nameDraft = ""; }   // taken: it ends the typing and nothing else
     }
