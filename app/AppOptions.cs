@@ -42,7 +42,10 @@ sealed class AppOptions
             switch (flag)
             {
                 case "--scene": o.Scene = Value(); break;
-                case "--level": o.Level = Int(flag, Value(), 1); break;
+                case "--level":
+                    o.Level = Int(flag, Value(), 1);
+                    if (!Game.LevelTable.IsLevel(o.Level.Value)) throw new ArgumentException($"--level {o.Level}: there are levels 1 to {Game.LevelTable.LastLevel}");
+                    break;
                 case "--screenshot": o.ScreenshotFile = Value(); break;
                 case "--after": o.After = (float)Number(flag, Value()); break;
                 case "--solution": o.SolutionFile = Value(); break;

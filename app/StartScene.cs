@@ -13,7 +13,6 @@ static class StartScene
         if (options.Scene != null) return options.Scene;
         if (options.Level is { } level)
         {
-            if (!LevelTable.IsLevel(level)) throw new ContentException($"--level {level}: there are levels 1 to {LevelTable.LastLevel}");
             engine.Store.SetInt(Progress.LevelKey, level);
             return LevelTable.SceneFor(level);
         }
