@@ -1,6 +1,6 @@
-using System.Security.Cryptography;
 using Tumbleworks.Content;
 using Tumbleworks.Game;
+using Tumbleworks.Platform.Hosting;
 
 namespace Tumbleworks.App;
 
@@ -91,10 +91,13 @@ sealed class LevelThumbnails : ILevelPictures
         return picture;
     }
 
-    /// <summary>A name for what the pictures show: the content files and the builds of the code that draws them.</summary>
+    /// <summary>
+    /// A name for what the pictures show: the content files and the builds of the code that draws them. The engine's
+    /// own hash is enough to tell versions apart and loads no cryptography library into the game.
+    /// </summary>
     static string Version()
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new StateHash();
         foreach (var root in TumbleworksGame.ContentRoots)
             foreach (var sub in new[] { "scenes", "prefabs" })
             {
@@ -102,14 +105,13 @@ sealed class LevelThumbnails : ILevelPictures
                 if (!Directory.Exists(dir)) continue;
                 foreach (var f in Directory.GetFiles(dir, "*.json").OrderBy(f => f, StringComparer.Ordinal))
                 {
-                    hash.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetFileName(f)));
-                    hash.AppendData(System.IO.File.ReadAllBytes(f));
+                    hash.Add(Path.GetFileName(f)).Add(System.IO.File.ReadAllBytes(f));
                 }
             }
         foreach (var assembly in new[] { typeof(Snapshot).Assembly, typeof(LevelTable).Assembly })
-            hash.AppendData(assembly.ManifestModule.ModuleVersionId.ToByteArray());
-        hash.AppendData(BitConverter.GetBytes(Width * 10000 + Height));
-        return Convert.ToHexString(hash.GetHashAndReset(), 0, 8).ToLowerInvariant();
+            hash.Add(assembly.ManifestModule.ModuleVersionId.ToByteArray());
+        hash.Add(Width).Add(Height);
+        return hash.ToString();
     }
 
     static void RemoveOthers(string parent, string keep)
