@@ -44,8 +44,7 @@ sealed class OwnLevelTerms
     public void CountStart()
     {
         if (Trial || run.Id.Length == 0) return;
-        var key = PlayerLevelKeys.Starts(run.Id);
-        c.Engine.Store.SetInt(key, c.Engine.Store.GetInt(key) + 1);
+        Progress.Count(c.Engine.Store, PlayerLevelKeys.Starts(run.Id));
     }
 
     /// <summary>Every goal slot is filled: keep the win and give the stars it earns (a trial proves the level at what it paid).</summary>

@@ -27,4 +27,15 @@ public class NoDisplayTests
         }
         finally { Directory.Delete(content, recursive: true); }
     }
+
+    [Theory]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "46")]
+    [InlineData("--speed", "3")]
+    public void A_flag_out_of_its_range_is_a_bad_flag(string flag, string value)
+    {
+        var (code, _, errors) = GameWindow.RunWithoutDisplay(null, flag, value);
+        Assert.Equal(2, code);
+        Assert.Contains(flag, errors);
+    }
 }

@@ -120,6 +120,49 @@ public class EditorTests
         Assert.NotNull(editor.Place(Part.Funnel, Vector2.Zero));   // three at most
     }
 
+    [Theory]
+    [InlineData(0)]   // the first tube of the first pair
+    [InlineData(1)]   // the second tube of the first pair
+    [InlineData(3)]   // the second tube of the second pair
+    public void A_wormhole_tube_goes_with_its_partner_so_pairs_placed_later_stay_pairs(int deleted)
+    {
+        var editor = new Editor();
+        editor.Place(Part.Wormhole, Vector2.Zero);
+        editor.Place(Part.Wormhole, Vector2.One);
+        Assert.Null(editor.Delete(editor.Layout.Pieces[deleted].Id));
+        Assert.Equal(2, editor.Layout.CountOf(Part.Wormhole));
+        Assert.Null(editor.Place(Part.Wormhole, -Vector2.One));
+        Assert.Equal(new[] { 1, 2, 3, 4 }, editor.Layout.Pieces.Where(x => x.Part == Part.Wormhole).Select(x => x.Number).Order());
+        editor.Undo();
+        editor.Undo();
+        Assert.Equal(4, editor.Layout.CountOf(Part.Wormhole));   // one undo brings the pair back
+    }
+
+    [Fact]
+    public void The_teleporter_exit_stays_while_a_teleporter_sends_to_it()
+    {
+        var editor = new Editor();
+        editor.Place(Part.TeleporterIn, Vector2.Zero);
+        var exit = editor.Layout.Pieces.Single(p => p.Part == Part.TeleporterOut).Id;
+        Assert.NotNull(editor.Delete(exit));   // the palette has no exit of its own to place again
+        Assert.Equal(1, editor.Layout.CountOf(Part.TeleporterOut));
+        Assert.Null(editor.Delete(editor.Layout.Pieces.Single(p => p.Part == Part.TeleporterIn).Id));
+        Assert.Null(editor.Delete(exit));
+    }
+
+    [Theory]
+    [InlineData("Smile", "Smile")]
+    [InlineData("a\tb\n", "ab")]
+    public void A_title_too_long_is_cut_between_characters_never_inside_one(string end, string kept)
+    {
+        var editor = new Editor();
+        string start = new('a', Checks.PlayerLevelShape.MaxTitle - 1);
+        Assert.Null(editor.SetTitle(start + "\U0001F600" + end));   // the emoji's two halves straddle the limit
+        Assert.Equal(start, editor.Layout.Title);
+        Assert.Null(editor.SetTitle(end));   // control characters are left out
+        Assert.Equal(kept, editor.Layout.Title);
+    }
+
     [Fact]
     public void A_click_picks_the_topmost_piece_under_it()
     {

@@ -61,6 +61,23 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Fact]
+    public void Two_elevators_pass_the_check_though_each_makes_a_car_of_the_same_name()
+    {
+        var editor = EveryPart();
+        Assert.Null(editor.Copy(editor.Layout.Pieces.Single(p => p.Part == Part.Elevator).Id));
+        Assert.Empty(Library().Check(LevelWriter.Write(editor.Layout), "two-lifts"));
+    }
+
+    [Fact]
+    public void Two_funnels_in_one_drop_zone_are_refused_in_the_words_of_the_palette()
+    {
+        var editor = EveryPart();
+        Assert.Null(editor.Place(Part.Funnel, new Vector2(-3.1f, 0)));
+        var problem = Assert.Single(Library().Check(LevelWriter.Write(editor.Layout), "level"));
+        Assert.Contains("two funnels stand in one drop zone", problem);
+    }
+
+    [Fact]
     public void Save_keeps_the_level_and_Load_gives_back_its_layout()
     {
         var library = Library();
@@ -72,6 +89,26 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal(("Every part", false, null), (entry.Title, entry.Proven, entry.Problem));
         var (_, document) = library.Open("every-part");
         Assert.Equal(LevelWriter.Write(editor.Layout), LevelWriter.Write(LevelReader.Read(document!).Layout));
+    }
+
+    [Fact]
+    public void Saving_a_proven_level_unchanged_keeps_its_par_though_its_solution_did_not_come_with_it()
+    {
+        var library = Library();
+        var layout = EveryPart().Layout;
+        Directory.CreateDirectory(library.LevelsFolder);
+        File.WriteAllText(LevelFiles.Level(library.LevelsFolder, "every-part"), LevelWriter.Write(layout, par: 40, difficulty: 3));   // shared without its solution
+        var store = new KeyValueStore();
+        PlayerLevelKeys.StoreWin(store, "every-part", 38);
+        var (_, message) = library.Save(LevelReader.Read(library.Open("every-part").document!).Layout, proof: null, store);
+        Assert.Contains("par 40", message);
+        var entry = Assert.Single(library.List());
+        Assert.Equal((true, 40, 3), (entry.Proven, entry.Par, entry.Difficulty));
+        Assert.Equal(1, store.GetInt(PlayerLevelKeys.Wins("every-part")));
+        var moved = new Editor(layout);
+        moved.Move(layout.Pieces[0].Id, new Vector2(1, 1));
+        library.Save(moved.Layout, proof: null, store);
+        Assert.False(Assert.Single(library.List()).Proven);   // a change still needs a new proof
     }
 
     /// <summary>Files that are damaged or not the workshop's: each is refused with one line that says why.</summary>
@@ -131,6 +168,42 @@ public sealed class LevelFileTests : IDisposable
         Assert.Contains("imported shared/every-part.json as every-part", lines);
         Assert.Equal(new[] { "every-part" }, other.List().Select(e => e.Id));
         Assert.Contains("shared/every-part.json: already here", other.Import());
+    }
+
+    [Fact]
+    public void A_shared_level_whose_solution_is_damaged_comes_in_without_it_and_says_so()
+    {
+        var library = Library();
+        library.Save(EveryPart().Layout, null, new KeyValueStore());
+        library.Export("every-part");
+        var other = new LevelLibrary(Path.Combine(data, "friend"), TestEngines.ContentRoots, TextWriter.Null);
+        Directory.CreateDirectory(other.SharedFolder);
+        File.Copy(LevelFiles.Level(library.SharedFolder, "every-part"), LevelFiles.Level(other.SharedFolder, "every-part"));
+        File.WriteAllText(LevelFiles.Solution(other.SharedFolder, "every-part"), "not a solution");
+        var line = Assert.Single(other.Import());
+        Assert.StartsWith("imported shared/every-part.json as every-part", line);
+        Assert.Contains("solution", line);
+        Assert.True(File.Exists(LevelFiles.Level(other.LevelsFolder, "every-part")));
+        Assert.False(File.Exists(LevelFiles.Solution(other.LevelsFolder, "every-part")));
+    }
+
+    [Fact]
+    public void After_an_import_the_refreshed_list_still_says_what_came_in_and_what_was_refused()
+    {
+        var library = Library();
+        library.Save(EveryPart().Layout, null, new KeyValueStore());
+        library.Export("every-part");
+        File.WriteAllText(LevelFiles.Level(library.SharedFolder, "broken"), "{");
+        File.Delete(LevelFiles.Level(library.LevelsFolder, "every-part"));
+        var engine = WorkshopGame.CreateEngine(new KeyValueStore(), contentRoots: TestEngines.ContentRoots);
+        WorkshopSession.Of(engine).DataFolder = data;
+        engine.LoadSceneNow(MyLevelsList.ObjectName);
+        var host = new HeadlessHost(engine);
+        host.Run(2);
+        engine.Scene!.Find(MyLevelsList.ObjectName)!.Get<MyLevelsList>()!.Act("import");
+        host.Run(3);
+        var texts = engine.Scene!.AllComponents<Text>().Select(t => t.Value).ToList();
+        Assert.Contains(texts, t => t.Contains("imported shared/every-part.json", StringComparison.Ordinal) && t.Contains("refused shared/broken.json", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -92,6 +92,61 @@ public class TrialTests
         Assert.Equal("1/5", PlayerLevelKeys.BestText(store, "small-run", 5));
     }
 
+    [Fact]
+    public void A_check_that_ends_after_the_layout_changed_does_not_call_the_new_layout_proven()
+    {
+        var tested = SmallRun();
+        var session = new WorkshopSession();
+        session.Editor.Open(tested);
+        session.Editor.Place(Part.Bell, Vector2.Zero);   // a change while the winning run was being checked
+        var proof = new Proof(LevelWriter.Write(tested), Array.Empty<SolutionStep>(), 3, 1);
+        WorkshopEditor.Checked(session, Task.FromResult((proof, true)));
+        Assert.False(session.Proven);
+        Assert.DoesNotContain("Proven", session.Status, StringComparison.Ordinal);
+        session.Editor.Undo();
+        Assert.True(session.Proven);   // the proof still counts for the layout it was won on
+    }
+
+    [Fact]
+    public void A_check_that_ends_after_a_proven_level_was_opened_leaves_that_level_proven()
+    {
+        var tested = SmallRun();
+        var session = new WorkshopSession();
+        var opened = new Editor(tested);
+        opened.Place(Part.Bell, Vector2.Zero);   // another level, proven, opened from the list meanwhile
+        session.Editor.Open(opened.Layout);
+        var own = new Proof(LevelWriter.Write(opened.Layout), Array.Empty<SolutionStep>(), 7, 2);
+        session.Proof = own;
+        WorkshopEditor.Checked(session, Task.FromResult((new Proof(LevelWriter.Write(tested), Array.Empty<SolutionStep>(), 3, 1), true)));
+        Assert.Same(own, session.Proof);
+        Assert.True(session.Proven);
+    }
+
+    [Fact]
+    public void Naming_the_level_after_its_test_keeps_it_proven()
+    {
+        var tested = SmallRun() with { Title = "" };   // tested before it had a name, as a save asks for one
+        var proof = new Proof(LevelWriter.Write(tested), Array.Empty<SolutionStep>(), 3, 1);
+        var editor = new Editor(tested);
+        Assert.Null(editor.SetTitle("Named after its test"));
+        Assert.True(proof.Covers(editor.Layout));
+        editor.Place(Part.Bell, Vector2.Zero);
+        Assert.False(proof.Covers(editor.Layout));
+    }
+
+    [Fact]
+    public void A_start_count_at_its_limit_stays_there()
+    {
+        var store = new KeyValueStore();
+        store.SetInt(PlayerLevelKeys.Starts("small-run"), int.MaxValue);   // a hand-edited store
+        var engine = Engine(store);
+        PlayerRun.Of(engine).Begin(engine, "MyLevel", LevelWriter.Write(SmallRun(), par: 5, difficulty: 1), PlayerRunMode.Play, "small-run", "MyLevels");
+        var host = new HeadlessHost(engine);
+        host.Run(2);
+        host.Click(FindStart(engine.Scene!.Controls()!.panel2!));
+        Assert.Equal(int.MaxValue, store.GetInt(PlayerLevelKeys.Starts("small-run")));
+    }
+
     static string Label(Controls c, string name) => c.panel2!.FindChild(name)!.Get<Text>()!.Value;
 
     static GameObject FindStart(GameObject panel)

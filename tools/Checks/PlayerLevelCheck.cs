@@ -18,8 +18,8 @@ public static class PlayerLevelCheck
         ("Trichter2", DropZones.RightZoneStart / 1000, 1),
     };
 
-    /// <summary>Objects that may share a name: running saws, heaters and coolers (nothing looks them up by name).</summary>
-    static readonly string[] sharedNames = { "Saw0", "Degreeh", "Degreec" };
+    /// <summary>Objects that may share a name: running saws, heaters and coolers, and the cars each elevator shaft makes (nothing looks them up by name).</summary>
+    static readonly string[] sharedNames = { "Saw0", "Degreeh", "Degreec", "Aufzug" };
 
     /// <summary>The problems of a level document; empty when it is sound.</summary>
     public static List<string> Check(string document, string source, IReadOnlyList<string>? contentRoots = null)
@@ -48,7 +48,10 @@ public static class PlayerLevelCheck
         CheckFunnels(scene, Problem);
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var root in scene.Roots)
-            if (!names.Add(root.Name) && !sharedNames.Contains(root.Name)) Problem($"two pieces are named \"{root.Name}\"");
+            if (!names.Add(root.Name) && !sharedNames.Contains(root.Name))
+                Problem(dropZones.Any(z => z.name == root.Name)   // a funnel is named by the zone it stands in
+                    ? $"two funnels stand in one drop zone (\"{root.Name}\"): each zone takes one"
+                    : $"two pieces are named \"{root.Name}\"");
         return problems;
     }
 

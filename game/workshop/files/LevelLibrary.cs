@@ -65,15 +65,18 @@ public sealed class LevelLibrary
 
     /// <summary>
     /// Saves a layout under the id of its title, proven (with its par, difficulty and solution) when the proof is for
-    /// exactly this layout; refused with the first problem the check finds. A level saved with other content than the
-    /// file it replaces starts its results afresh.
+    /// exactly this layout, or when the file it replaces holds this very layout proven (a level shared without its
+    /// solution keeps the par it came with); refused with the first problem the check finds. A level saved with other
+    /// content than the file it replaces starts its results afresh.
     /// </summary>
     public (string? id, string message) Save(Layout layout, Proof? proof, KeyValueStore store)
     {
         if (layout.Title.Length == 0) return (null, "give the level a name first");
         string id = LevelFiles.IdFor(layout.Title);
         bool proven = proof != null && proof.Covers(layout);
-        string document = proven ? LevelWriter.Write(layout, proof!.Paid, proof.Difficulty) : LevelWriter.Write(layout);
+        var kept = proven ? null : ProvenAsItIs(id, layout);
+        string document = proven ? LevelWriter.Write(layout, proof!.Paid, proof.Difficulty)
+            : kept is { } was ? LevelWriter.Write(layout, was.Par, was.Difficulty) : LevelWriter.Write(layout);
         var problems = Check(document, id);
         if (problems.Count > 0) return (null, problems[0]);
         var path = LevelFiles.Level(levels, id);
@@ -83,7 +86,7 @@ public sealed class LevelLibrary
             LevelFiles.WriteAtomically(path, document);
             var solution = LevelFiles.Solution(levels, id);
             if (proven) LevelFiles.WriteAtomically(solution, Solution.Write(proof!.Steps));
-            else if (File.Exists(solution)) File.Delete(solution);
+            else if (kept == null && File.Exists(solution)) File.Delete(solution);
             if (changed) store.Batch(() =>
             {
                 store.SetInt(PlayerLevelKeys.Starts(id), 0);
@@ -92,7 +95,18 @@ public sealed class LevelLibrary
             });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, $"could not save {path}: {e.Message}"); }
-        return (id, proven ? $"saved \"{layout.Title}\", proven: par {proof!.Paid}" : $"saved \"{layout.Title}\" (not proven yet: win it in a test)");
+        return (id, proven ? $"saved \"{layout.Title}\", proven: par {proof!.Paid}"
+            : kept is { } same ? $"saved \"{layout.Title}\", proven as before: par {same.Par}"
+            : $"saved \"{layout.Title}\" (not proven yet: win it in a test)");
+    }
+
+    /// <summary>The entry of the level saved under the id when it is proven and holds the same pieces, else null.</summary>
+    LevelEntry? ProvenAsItIs(string id, Layout layout)
+    {
+        if (!File.Exists(LevelFiles.Level(levels, id))) return null;
+        var (entry, document) = Open(id);
+        if (document == null || !entry.Proven) return null;
+        return LevelWriter.Track(LevelReader.Read(document).Layout) == LevelWriter.Track(layout) ? entry : null;
     }
 
     /// <summary>Copies a level (and its solution) into the shared folder, to give to someone.</summary>
@@ -130,15 +144,17 @@ public sealed class LevelLibrary
                 for (int n = 2; File.Exists(LevelFiles.Level(levels, target)) && File.ReadAllText(LevelFiles.Level(levels, target)) != document; n++)
                     target = id[..Math.Min(id.Length, LevelFiles.MostId - 4)] + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 if (File.Exists(LevelFiles.Level(levels, target))) { lines.Add($"{source}: already here"); continue; }
-                LevelFiles.WriteAtomically(LevelFiles.Level(levels, target), document);
+                // The level is what is given; a solution beside it that does not parse stays behind.
+                string? steps = null, note = "";
                 var solution = LevelFiles.Solution(shared, name);
                 if (File.Exists(solution))
                 {
-                    var steps = File.ReadAllText(solution);
-                    Solution.Parse(steps, source);   // a solution that does not parse stays behind
-                    LevelFiles.WriteAtomically(LevelFiles.Solution(levels, target), steps);
+                    try { steps = File.ReadAllText(solution); Solution.Parse(steps, LevelFiles.SharedFolder + "/" + Path.GetFileName(solution)); }
+                    catch (FormatException e) { steps = null; note = $" (its solution left behind: {e.Message})"; }
                 }
-                lines.Add($"imported {source} as {target}");
+                LevelFiles.WriteAtomically(LevelFiles.Level(levels, target), document);
+                if (steps != null) LevelFiles.WriteAtomically(LevelFiles.Solution(levels, target), steps);
+                lines.Add($"imported {source} as {target}{note}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { lines.Add($"refused {source}: {e.Message}"); }
         }

@@ -88,11 +88,20 @@ public sealed class Editor
         return p.Part == Part.GoalRow && p.Slots.Length == 1 ? m : m with { Mirrored = !p.Mirrored };
     }, "this piece looks the same mirrored");
 
+    /// <summary>Deletes a piece; a wormhole tube goes with its partner, as the pair was placed; the teleporter exit stays while teleporters send to it.</summary>
     public string? Delete(int id)
     {
-        if (Layout.Find(id) == null) return "no such piece";
-        if (Selected == id) Selected = null;
-        return Change(Layout.Removing(id));
+        var p = Layout.Find(id);
+        if (p == null) return "no such piece";
+        if (p.Part == Part.TeleporterOut && Layout.CountOf(Part.TeleporterIn) > 0) return "the teleporters send to this exit: delete them first";
+        var next = Layout.Removing(id);
+        if (p.Part == Part.Wormhole)
+        {
+            int partner = p.Number % 2 == 1 ? p.Number + 1 : p.Number - 1;
+            foreach (var other in next.Pieces.Where(o => o.Part == Part.Wormhole && o.Number == partner).ToList()) next = next.Removing(other.Id);
+        }
+        if (Selected is { } selected && next.Find(selected) == null) Selected = null;
+        return Change(next);
     }
 
     /// <summary>A copy of a piece beside it, selected (rows take the next free row number).</summary>
@@ -121,7 +130,7 @@ public sealed class Editor
     public string? SetTitle(string title)
     {
         title = new string(title.Where(c => !char.IsControl(c)).ToArray()).Trim();
-        if (title.Length > Checks.PlayerLevelShape.MaxTitle) title = title[..Checks.PlayerLevelShape.MaxTitle];
+        title = Clip(title, Checks.PlayerLevelShape.MaxTitle);
         return title == Layout.Title ? "the name is unchanged" : Change(Layout with { Title = title });
     }
 
@@ -218,6 +227,13 @@ public sealed class Editor
         Layout = next;
         if (selectLast > 0) Selected = next.Pieces[^selectLast].Id;
         return null;
+    }
+
+    /// <summary>At most <paramref name="most"/> UTF-16 units of a text, never half a character (an emoji is two).</summary>
+    public static string Clip(string text, int most)
+    {
+        if (text.Length <= most) return text;
+        return text[..(char.IsHighSurrogate(text[most - 1]) ? most - 1 : most)];
     }
 
     static float Step(float v, int steps, float min, float max) => (float)Math.Round(Math.Clamp(v + steps * LengthStep, min, max), 4);

@@ -39,6 +39,9 @@ public static class LevelWriter
         return text.Append("  ]\n}\n").ToString();
     }
 
+    /// <summary>The level as written without its name: its pieces, all a proof covers (a name changes nothing of the play).</summary>
+    public static string Track(Layout layout) => Write(layout with { Title = "" });
+
     /// <summary>A level document with one more object at the end of its list (a test's own bar, which no saved level holds).</summary>
     public static string WithObject(string document, string entry)
     {

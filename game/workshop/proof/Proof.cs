@@ -4,11 +4,14 @@ namespace Tumbleworks.Workshop;
 
 /// <summary>
 /// A won test of a layout: the level as tested, the winning run as a solution, what it paid (the par) and the
-/// difficulty. It proves exactly that layout; any change to it needs a new test.
+/// difficulty. It proves exactly that layout, whatever its name; any change to its pieces needs a new test.
 /// </summary>
 public sealed record Proof(string TestedDocument, IReadOnlyList<SolutionStep> Steps, int Paid, int Difficulty)
 {
-    public bool Covers(Layout layout) => LevelWriter.Write(layout) == TestedDocument;
+    /// <summary>The tested level without its name (a save asks for a name, often only after the test was won).</summary>
+    readonly string track = LevelWriter.Track(LevelReader.Read(TestedDocument).Layout);
+
+    public bool Covers(Layout layout) => LevelWriter.Track(layout) == track;
 
     /// <summary>The proof a won trial of <paramref name="testedDocument"/> gives: its drops as the solution player replays them.</summary>
     public static Proof FromTrial(string testedDocument, Layout layout, IReadOnlyList<RecordedDrop> drops, int paid) => new(

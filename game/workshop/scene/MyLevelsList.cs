@@ -34,7 +34,8 @@ public sealed class MyLevelsList : Component, IWorkshopActions
         kit.Button(canvas, new Vector2(w / 2f, 80 * u), new Vector2(300 * u, 64 * u), "Workshop", 24 * u, "workshop", ObjectName, Tool);
         kit.Button(canvas, new Vector2(w / 2f + 330 * u, 80 * u), new Vector2(300 * u, 64 * u), "Menu", 24 * u, "menu", ObjectName, Tool);
         if (library == null) { Say("This game keeps no data folder."); return; }
-        Say($"Levels in {library.LevelsFolder}; export and import go through {library.SharedFolder}.");
+        Say(Session.ListNote ?? $"Levels in {library.LevelsFolder}; export and import go through {library.SharedFolder}.");
+        Session.ListNote = null;
         Fill(kit, canvas, library.List(), u);
     }
 
@@ -102,7 +103,11 @@ public sealed class MyLevelsList : Component, IWorkshopActions
                 var lines = library!.Import();
                 foreach (var line in lines) Console.WriteLine("my levels: " + line);
                 Say(string.Join("; ", lines));
-                if (lines.Any(l => l.StartsWith("imported", StringComparison.Ordinal))) Engine.LoadScene(ObjectName);
+                if (lines.Any(l => l.StartsWith("imported", StringComparison.Ordinal)))
+                {
+                    Session.ListNote = string.Join("; ", lines);   // the list shown afresh still says how the import went
+                    Engine.LoadScene(ObjectName);
+                }
                 break;
             case "export": Say(library!.Export(id)); break;
             case "play": PlayLevel(id); break;

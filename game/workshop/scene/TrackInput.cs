@@ -99,7 +99,9 @@ public sealed class TrackInput
         if (input.KeyPressed(Key.Tab)) owner.Panels.Toggle();
         if (input.KeyPressed(Key.Escape))
         {
-            if (Now != Mode.Pick) Now = Mode.Pick;
+            // A drag is let go where it began: the release that follows neither moves nor picks.
+            if (grabbed != null) { down = false; dragging = false; Dragged = null; grabbed = null; }
+            else if (Now != Mode.Pick) Now = Mode.Pick;
             else Editor.Selected = null;
         }
         if (Editor.Selected is not { } id) return;

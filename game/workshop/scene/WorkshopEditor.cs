@@ -74,12 +74,19 @@ public sealed class WorkshopEditor : Component, IWorkshopActions
         }
     }
 
-    static void Checked(WorkshopSession session, Task<(Proof proof, bool holds)> check)
+    internal static void Checked(WorkshopSession session, Task<(Proof proof, bool holds)> check)
     {
         session.Checking = null;
         if (!check.IsCompletedSuccessfully) { session.Status = "The winning run could not be checked: " + check.Exception?.GetBaseException().Message; return; }
         var (proof, holds) = check.Result;
         if (!holds) { session.Status = "The winning run did not win again when replayed (within a minute of its last marble): test it again."; return; }
+        if (!proof.Covers(session.Editor.Layout))
+        {
+            // Kept for an undo back to the tested layout, unless the level on screen has a proof of its own.
+            if (!session.Proven) session.Proof = proof;
+            session.Status = "The winning run holds, but the level has changed since its test: test it again to prove it.";
+            return;
+        }
         session.Proof = proof;
         string[] difficulty = { "", "easy", "medium", "hard" };
         session.Status = $"Proven: par {proof.Paid} (two stars up to {proof.Paid + proof.Paid / 3}), {difficulty[proof.Difficulty]}. Save to keep it.";
@@ -100,10 +107,10 @@ public sealed class WorkshopEditor : Component, IWorkshopActions
 
     void Type(InputState keys)
     {
-        if (keys.Typed.Length > 0) nameDraft = (nameDraft + keys.Typed)[..Math.Min(nameDraft.Length + keys.Typed.Length, Checks.PlayerLevelShape.MaxTitle)];
-        if (keys.KeyPressed(Key.Backspace) && nameDraft.Length > 0) nameDraft = nameDraft[..^1];
+        if (keys.Typed.Length > 0) nameDraft = Editor.Clip(nameDraft + keys.Typed, Checks.PlayerLevelShape.MaxTitle);
+        if (keys.KeyPressed(Key.Backspace) && nameDraft.Length > 0) nameDraft = nameDraft[..^(char.IsLowSurrogate(nameDraft[^1]) && nameDraft.Length > 1 ? 2 : 1)];
         if (keys.KeyPressed(Key.Enter)) EndNaming();
-        else if (keys.KeyPressed(Key.Escape)) { Naming = false; nameDraft = ""; }
+        else if (keys.TakeKey(Key.Escape)) { Naming = false; nameDraft = ""; }   // taken: it ends the typing and nothing else
     }
 
     internal void EndNaming()

@@ -15,6 +15,8 @@ public sealed class WorkshopSession
     /// <summary>A proof being checked by its replay, on another thread.</summary>
     public Task<(Proof proof, bool holds)>? Checking { get; set; }
     public string Status { get; set; } = "Pick a piece from the palette, then click on the track to place it.";
+    /// <summary>What "My levels" says once it is shown again (the lines of an import), then forgets.</summary>
+    public string? ListNote { get; set; }
 
     /// <summary>The data folder the player's levels live in (by default the store's folder).</summary>
     public string? DataFolder { get; set; }
