@@ -21,11 +21,14 @@ sealed class AppOptions
     public int? BenchWindowRuns;
     public bool ColourSymbols;
     public int? Speed;
+    public string? ContactSheetFolder;
+    public RenderQuality? Quality;
 
     public const string Usage =
         "usage: Tumbleworks [--scene NAME | --level N] [--solution FILE] [--screenshot FILE [--after SECONDS]]\n" +
         "                   [--width W --height H] [--data-dir DIR] [--cache-dir DIR] [--max-fps N]\n" +
-        "                   [--colour-symbols] [--speed 1|2|4] [--bench-drawing SECONDS] [--quit-after SECONDS]\n" +
+        "                   [--colour-symbols] [--speed 1|2|4] [--quality high|low|auto] [--bench-drawing SECONDS]\n" +
+        "                   [--quit-after SECONDS] [--contact-sheet FOLDER]\n" +
         "       Tumbleworks --bench-window [RUNS] | --bare-window SECONDS";
 
     /// <summary>Reads the flags; throws <see cref="ArgumentException"/> with a one-line reason.</summary>
@@ -57,6 +60,16 @@ sealed class AppOptions
                 case "--colour-symbols": o.ColourSymbols = true; break;
                 case "--speed":
                     o.Speed = Value() switch { "1" => 1, "2" => 2, "4" => 4, var s => throw new ArgumentException($"--speed is 1, 2 or 4, not \"{s}\"") };
+                    break;
+                case "--contact-sheet": o.ContactSheetFolder = Value(); break;
+                case "--quality":
+                    o.Quality = Value() switch
+                    {
+                        "high" => RenderQuality.High,
+                        "low" => RenderQuality.Low,
+                        "auto" => RenderQuality.Auto,
+                        var q => throw new ArgumentException($"--quality is high, low or auto, not \"{q}\""),
+                    };
                     break;
                 case "--bench-window":
                     o.BenchWindowRuns = i + 1 < args.Length && !args[i + 1].StartsWith('-') ? Int(flag, Value(), 1) : WindowBench.DefaultRuns;

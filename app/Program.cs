@@ -50,10 +50,11 @@ try
     host.ScreenshotSaved += path => Console.WriteLine($"screenshot: {path}");
     if (options.SolutionFile != null) host.InputSource = RecordedSolution.Open(options.SolutionFile);
 
-    if (options.BenchSeconds is { } seconds)
+    if (options.ContactSheetFolder != null) ContactSheet.Write(host, options, options.ContactSheetFolder, engine.Service<ILevelPictures>());
+    else if (options.BenchSeconds is { } seconds)
     {
         var cost = host.MeasureDrawing(engine, Math.Max(1, seconds), options.SolutionFile != null ? options.After : 0);
-        Console.WriteLine(WindowBench.DrawingJson(startScene, options, cost));
+        Console.WriteLine(WindowBench.DrawingJson(startScene, options, cost, host.QualityFor(engine), host.SoftwareGl));
         WindowBench.PrintMemory(cost.Played, host.GpuMemory);
     }
     else

@@ -34,6 +34,10 @@ static class StartScene
         if (options.ColourSymbols) Preferences.SetSymbols(store, true);
         if (options.Speed is { } speed) Preferences.SetStartSpeed(store, speed);
         var engine = Tumbleworks.Workshop.WorkshopGame.CreateEngine(store, options.Width, options.Height);
+        // Like --level, --quality stores the setting it names, so the game starts with it.
+        if (options.Quality is { } quality) Preferences.SetQuality(engine, quality);
+        // The level list's pictures of the levels, made in the background and kept with the other generated pictures.
+        engine.Provide<ILevelPictures>(new LevelThumbnails(Resources.Cache.Folder));
         engine.SceneLoaded += scene => Console.WriteLine($"scene: {scene.Name}");
         string scene = Choose(engine, options);
         return (engine, scene, Warm(scene, options));

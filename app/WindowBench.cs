@@ -165,8 +165,10 @@ static class WindowBench
     }
 
     /// <summary>The drawing benchmark's JSON line.</summary>
-    public static string DrawingJson(string scene, AppOptions options, DrawingCost cost) => string.Create(CultureInfo.InvariantCulture,
+    public static string DrawingJson(string scene, AppOptions options, DrawingCost cost, RenderQuality quality, bool softwareGl) =>
+        string.Create(CultureInfo.InvariantCulture,
         $"{{\"scene\":\"{scene}\",\"width\":{options.Width},\"height\":{options.Height}," +
+        $"\"quality\":\"{quality.ToString().ToLowerInvariant()}\",\"softwareGl\":{(softwareGl ? "true" : "false")}," +
         $"\"bareFps\":{cost.BareFps:F1},\"pictureFps\":{cost.PictureFps:F1},\"sceneFps\":{cost.SceneFps:F1}," +
         $"\"fpsRatio\":{cost.FpsRatio:F2},\"pictureFpsRatio\":{cost.PictureFpsRatio:F2}," +
         $"\"bareCpuMs\":{cost.BareCpuMs:F2},\"pictureCpuMs\":{cost.PictureCpuMs:F2},\"sceneCpuMs\":{cost.SceneCpuMs:F2},\"cpuRatio\":{cost.CpuRatio:F2}," +

@@ -11,6 +11,7 @@ public sealed partial class Button
     public void ToggleSymbols() => Settings()?.ToggleSymbols();
     public void ToggleFullscreen() => Settings()?.ToggleFullscreen();
     public void CycleStartSpeed() => Settings()?.CycleStartSpeed();
+    public void ToggleQuality() => Settings()?.ToggleQuality();
 
     /// <summary>The settings panel this button sits on.</summary>
     SettingsPanel? Settings()

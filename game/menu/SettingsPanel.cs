@@ -51,6 +51,13 @@ public sealed class SettingsPanel : Component
         Show();
     }
 
+    /// <summary>Flips the picture quality the frames are drawn at between high and low.</summary>
+    public void ToggleQuality()
+    {
+        Preferences.SetQuality(Engine, Engine.DrawnQuality == RenderQuality.High ? RenderQuality.Low : RenderQuality.High);
+        Show();
+    }
+
     public void CycleStartSpeed()
     {
         Preferences.SetStartSpeed(Engine.Store, Preferences.NextSpeed(Preferences.StartSpeed(Engine.Store)));
@@ -69,6 +76,7 @@ public sealed class SettingsPanel : Component
         Switch("Symbols", Preferences.Symbols(store));
         Switch("Fullscreen", Engine.Fullscreen);
         SetLabel("Speed", Preferences.SpeedLabel(Preferences.StartSpeed(store)));
+        SetLabel("Quality", Preferences.QualityLabel(Engine));
         GameObject.FindChild("Muted")?.SetActive(store.GetInt(Progress.MuteKey) != 0);
     }
 

@@ -164,7 +164,7 @@ sealed class LevelPanels
         return false;
     }
 
-    /// <summary>The result panel has arrived: clear the class-wide tables and, after a win, store the next level.</summary>
+    /// <summary>The result panel has arrived: clear the class-wide tables, after a win store the next level, and show the balance.</summary>
     void ResultArrived()
     {
         ClassTables.Of(Engine).Clear();
@@ -180,7 +180,9 @@ sealed class LevelPanels
             Scene.PlaySound("AudioApplaus");
             c.hauptmusi?.Get<AudioSource>()?.Stop();
         }
+        // The balance label shows the new balance as the result panel announces the reward.
         c.coins = c.Purse.Balance();
+        UiElements.SetText(c.cointext, c.coins);
     }
 
     // ---- what the buttons (and keys) call -----------------------------------------------------

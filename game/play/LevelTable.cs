@@ -149,21 +149,21 @@ public static class LevelTable
     static IntroCard?[] BuildCards()
     {
         var c = new IntroCard?[LastLevel + 1];
-        c[1] = new("Switch", "As soon as the marble moves over it, the switch changes direction", "Component/C1");
-        c[2] = new("Pendulum", "If a marble touches the pendulum, it is thrown back. The button sets the pendulum in the original position", "Component/C2");
-        c[4] = new("Colorer", "Recolors the marbles. A button switches to the next color. Next color is shown above", "Component/C4");
-        c[5] = new("horizontal Tube", "Holds the marbles. If all tubes are full, the marbles are freed by a button. The red tube opens first", "Component/C5");
-        c[6] = new("yellow Switch", "Changes the direction only after pressing a button", "Component/C6");
-        c[7] = new("Slime", "Holds a marble until another pushes it out", "Component/C7");
-        c[8] = new("Stopper", "Blocks the marble run. Position is changed by button", "Component/C8");
-        c[14] = new("Magnetic pendulum", "Swing the marble to the other side", "Component/C14");
+        c[1] = new("Switch", "As soon as a marble moves over it, the switch changes direction.", "Component/C1");
+        c[2] = new("Pendulum", "If a marble touches the pendulum, it is thrown back. A button sets the pendulum back to its original position.", "Component/C2");
+        c[4] = new("Colourer", "Recolours the marbles. A button switches to the next colour. The next colour is shown above.", "Component/C4");
+        c[5] = new("Horizontal Tube", "Holds the marbles. If all tubes are full, the marbles are freed by a button. The red tube opens first.", "Component/C5");
+        c[6] = new("Yellow Switch", "Changes direction only when a button is pressed.", "Component/C6");
+        c[7] = new("Slime", "Holds a marble until another pushes it out.", "Component/C7");
+        c[8] = new("Stopper", "Blocks the marble run. A button changes its position.", "Component/C8");
+        c[14] = new("Magnetic Pendulum", "Swings the marble to the other side.", "Component/C14");
         // Level 16 reuses the picture of level 5: both are tubes.
-        c[16] = new("vertical Tube", "Holds the marbles. If all tubes are full, they open automatically", "Component/C5");
-        c[21] = new("Teleporter", "Teleports the marbles. The yellow teleporters teleport the marbles to red teleporter", "Component/C21");
-        c[33] = new("black Tube", "The content of the tube is not visible", "Component/C33");
-        c[35] = new("Heater and Cooler", "If the marble is crossed twice, it will be destroyed", "Component/C35");
-        c[38] = new("Magic slime", "the basic colors of the marbles are mixed, the other colors stay that way", "Component/C38");
-        c[42] = new("Wormhole Tube", "Catches and stores the first marble. When both linked worhole tubes are filled, the marbles switch places and are then released.", "Component/C42");
+        c[16] = new("Vertical Tube", "Holds the marbles. If all tubes are full, they open automatically.", "Component/C5");
+        c[21] = new("Teleporter", "Teleports the marbles. The yellow teleporters send the marbles to the red teleporter.", "Component/C21");
+        c[33] = new("Black Tube", "The contents of the tube are not visible.", "Component/C33");
+        c[35] = new("Heater and Cooler", "A marble that is heated twice or cooled twice is destroyed.", "Component/C35");
+        c[38] = new("Magic Slime", "The basic colours of the marbles are mixed; the other colours stay as they are.", "Component/C38");
+        c[42] = new("Wormhole Tube", "Catches and stores the first marble. When both linked wormhole tubes are filled, the marbles switch places and are then released.", "Component/C42");
         return c;
     }
 }

@@ -26,6 +26,7 @@ public sealed class Ziel : Component
     public const float BounceSpeed = 2.5f;
 
     readonly List<GameObject> ballScratch = new();
+    readonly List<Ziel> slotScratch = new();
 
     protected override void Start()
     {
@@ -37,11 +38,7 @@ public sealed class Ziel : Component
         var tables = Tables;
         tables.ziele += 1;
         if (tables.rows[row] < index) tables.rows[row] = index;
-        // The cup shows the colour the slot takes, and its symbol.
-        var farbe = GameObject.FindChild("Farbe");
-        var cup = farbe?.Get<MeshRenderer>();
-        if (cup != null && art >= 1 && art <= 8 && Resources.Load<Material>(Strip.MaterialPaths[art]) is { } look) cup.Material = look;
-        if (farbe?.Get<KindMark>() is { } mark) mark.kind = art;
+        GoalLooks.Start(this);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -97,6 +94,7 @@ public sealed class Ziel : Component
         marble.Position = new Vector3(GameObject.Position.X, p.Y, p.Z);
         k.row = row;
         k.index = index;
+        GoalLooks.Seated(this, slotScratch);
 
         var balls = new int[8];
         int filled = 0, inRow = 0;

@@ -25,14 +25,21 @@ public sealed class Taster : Component
 
     public const float PressDepth = 0.045f;
     public static readonly Color4 LitColor = Color4.FromBytes(239, 228, 176);
+    /// <summary>The cable's colour at rest unless the content gives it another (<see cref="restColor"/>).</summary>
     public static readonly Color4 DarkColor = Color4.FromBytes(32, 32, 32);
 
     LineRenderer? cable;
+    /// <summary>The colour a released cable goes back to: the one it was given in the content.</summary>
+    Color4 restColor = DarkColor;
 
     protected override void Start()
     {
         cable = GameObject.Get<LineRenderer>();
-        if (cable != null) cable.PositionCount = TasterCable.Points;
+        if (cable != null)
+        {
+            cable.PositionCount = TasterCable.Points;
+            restColor = cable.StartColor;
+        }
         index = NameDigits.Last(Name, 1);
         if (PlayerLevel.Of(Scene) != null) BindByName(target);
         else Bind(Engine.StoredLevel());
@@ -45,7 +52,10 @@ public sealed class Taster : Component
         }
         // An unbound button never updates its cable: let it lie on the button instead of running to the origin.
         if (ende == null && cable != null)
+        {
             for (int k = 0; k < TasterCable.Points; k++) cable.SetPosition(k, GameObject.Position);
+            TasterCable.HidePlugs(GameObject);
+        }
     }
 
     void Bind(int level)
@@ -80,6 +90,7 @@ public sealed class Taster : Component
     {
         if (ende == null || cable == null) return;
         TasterCable.Fill(cable, GameObject.Position, ende.Position);
+        TasterCable.PlacePlugs(GameObject, cable);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -93,7 +104,7 @@ public sealed class Taster : Component
     protected override void OnTriggerExit(Collider other)
     {
         if (sphere != null) sphere.Position = spos;
-        SetCableColor(DarkColor);
+        SetCableColor(restColor);
     }
 
     protected override void WriteState(StateHash hash) => hash.Add(sphere?.Position ?? default);

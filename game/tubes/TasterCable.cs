@@ -50,4 +50,28 @@ public static class TasterCable
         }
         line.SetPosition(Points - 1, e);
     }
+
+    /// <summary>The plugs at the cable's two ends: children of the button, "Stecker" at the button and "Stecker2" at the target.</summary>
+    public const string ButtonPlug = "Stecker", TargetPlug = "Stecker2";
+
+    /// <summary>Puts the plugs where the cable is drawn to start and end (its points moved by its offset).</summary>
+    public static void PlacePlugs(GameObject button, LineRenderer line)
+    {
+        if (line.PositionCount < 2) return;
+        Move(button.FindChild(ButtonPlug), line.GetPosition(0) + line.Offset);
+        Move(button.FindChild(TargetPlug), line.GetPosition(line.PositionCount - 1) + line.Offset);
+    }
+
+    public static void HidePlugs(GameObject button)
+    {
+        button.FindChild(ButtonPlug)?.SetActive(false);
+        button.FindChild(TargetPlug)?.SetActive(false);
+    }
+
+    // Only a real move is written, so a cable at rest leaves its plugs still for the renderer. A world position
+    // written comes back through the parent's transform a rounding off, so "the same" is within a micrometre.
+    static void Move(GameObject? plug, Vector3 to)
+    {
+        if (plug != null && Vector3.DistanceSquared(plug.Position, to) > 1e-12f) plug.Position = to;
+    }
 }

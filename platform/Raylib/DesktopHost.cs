@@ -38,6 +38,16 @@ public sealed partial class DesktopHost : IDisposable
     /// <summary>Raised with the file's path after a screenshot was saved.</summary>
     public event Action<string>? ScreenshotSaved;
 
+    /// <summary>True when the OpenGL driver draws with the processor (Mesa's llvmpipe under Xvfb, for one).</summary>
+    public bool SoftwareGl { get; }
+
+    /// <summary>The quality frames are drawn at: the player's choice, else low on software GL and high on a graphics card.</summary>
+    public RenderQuality QualityFor(Engine engine)
+    {
+        engine.DefaultQuality = SoftwareGl ? RenderQuality.Low : RenderQuality.High;
+        return engine.DrawnQuality;
+    }
+
     /// <summary>Raised after every frame that <see cref="Run"/> draws, with the number of frames drawn so far.</summary>
     public event Action<long>? FrameDrawn;
 
@@ -60,6 +70,7 @@ public sealed partial class DesktopHost : IDisposable
         try { WindowOpening.Open(options.Width, options.Height, options.Title, options.NoWindowExitCode, options.ReportFailure); }
         finally { display.Dispose(); }   // held until the window is open
         Raylib.SetExitKey(KeyboardKey.Null);   // Esc belongs to the game
+        SoftwareGl = WindowOpening.IsSoftware(WindowOpening.Renderer);
         buttons = new MouseButtons();   // a connection of its own to the display, once the window has one
         FitToDesktop();
         SetIcon();
@@ -206,6 +217,7 @@ public sealed partial class DesktopHost : IDisposable
         if (engine.Scene != drawnScene) { drawnScene = engine.Scene; sceneFrames = 0; }
         if (++sceneFrames is 2 or 3) FreedMemory.GiveBack();
         Raylib.BeginDrawing();
+        renderer.Quality = QualityFor(engine);
         renderer.Draw(engine, Letterbox);
         if (screenshotFile != null) SaveScreenshot(screenshotFile);
         if (screenshotRequested)
@@ -215,6 +227,28 @@ public sealed partial class DesktopHost : IDisposable
             SaveScreenshot(Path.Combine(options.ScreenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Draws the engine's current frame (without running one) and returns the window's picture: for tools that
+    /// step an engine themselves and collect pictures, such as a contact sheet of every level.
+    /// </summary>
+    public unsafe Texture Snapshot(Engine engine)
+    {
+        Prepare(engine);
+        Letterbox = Letterbox.Fit(options.Width, options.Height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.BeginDrawing();
+        renderer.Quality = QualityFor(engine);
+        renderer.Draw(engine, Letterbox);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var pixels = new byte[image.Width * image.Height * 4];
+        new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+        var picture = new Texture("snapshot", image.Width, image.Height, pixels);
+        Raylib.UnloadImage(image);
+        return picture;
     }
 
     void SaveScreenshot(string path)

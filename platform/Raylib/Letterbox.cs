@@ -19,6 +19,32 @@ public readonly record struct Letterbox(int LogicalWidth, int LogicalHeight, flo
         return new Letterbox(logicalWidth, logicalHeight, scale, ox, oy);
     }
 
+    /// <summary>
+    /// The logical screen scaled to cover the whole window instead (centred, cut at the spare sides): how the backdrop
+    /// fills the bars beside the letterboxed picture.
+    /// </summary>
+    public static Letterbox Cover(int logicalWidth, int logicalHeight, int windowWidth, int windowHeight)
+    {
+        var fit = Fit(logicalWidth, logicalHeight, windowWidth, windowHeight);
+        float scale = MathF.Max(Math.Max(1, windowWidth) / (float)logicalWidth, Math.Max(1, windowHeight) / (float)logicalHeight);
+        return fit with
+        {
+            Scale = scale,
+            OffsetX = (Math.Max(1, windowWidth) - logicalWidth * scale) * 0.5f,
+            OffsetY = (Math.Max(1, windowHeight) - logicalHeight * scale) * 0.5f,
+        };
+    }
+
+    /// <summary>The picture's rectangle in whole window pixels.</summary>
+    internal PixelRect WindowPixels
+    {
+        get
+        {
+            int left = (int)MathF.Round(OffsetX), top = (int)MathF.Round(OffsetY);
+            return new PixelRect(left, top, (int)MathF.Round(OffsetX + Width), (int)MathF.Round(OffsetY + Height));
+        }
+    }
+
     /// <summary>Width and height of the picture inside the window, in window pixels.</summary>
     public float Width => LogicalWidth * Scale;
     public float Height => LogicalHeight * Scale;

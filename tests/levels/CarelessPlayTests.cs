@@ -20,12 +20,13 @@ public class CarelessPlayTests
     /// level 10 lies; in level 18 tube 1 held a marble that had bounced back out off the one lying on its lid; in level 25 marbles stopped at the ends of tube 1's drawn-back rails, which stood a hair
     /// proud of the feed lane; in level 33 a marble lay wedged between tube 1's lid and the goal lane's end wall; in
     /// level 39 a marble hung pinched over the column between the wall (now slippery) and the queue on the feed lane, and
-    /// marbles dropping out of the column stacked up on the lane 0.28 under it and wedged in the open column.
+    /// marbles dropping out of the column stacked up on the lane 0.28 under it and wedged in the open column; in level 11
+    /// two marbles stayed arched across the throat of the full left funnel once the lane under it freed.
     /// </summary>
     [Fact]
     public void Careless_play_that_once_jammed_a_level_no_longer_does()
     {
-        var seeds = new[] { (level: 8, seed: 11, seconds: 180.0), (18, 1, 120), (25, 5, 180), (33, 11, 180), (39, 5, 180), (39, 12, 180) };
+        var seeds = new[] { (level: 8, seed: 11, seconds: 180.0), (18, 1, 120), (25, 5, 180), (33, 11, 180), (39, 5, 180), (39, 12, 180), (11, 0, 180) };
         var soaks = ParallelRuns.Run(seeds, s => JamHunter.Soak(s.level, s.seed, s.seconds));
         var jammed = soaks.Where(s => s.Jammed).Select(s => $"level {s.level} seed {s.seed}: {s.error ?? string.Join("; ", s.jams)}").ToList();
         Assert.True(jammed.Count == 0, string.Join("\n", jammed));

@@ -35,6 +35,12 @@ public class GlockeTests
         Assert.Equal(hanging.Y + 0.4f, bob.Y, 0.0001f);
         Assert.Equal(raised.Z, bob.Z, 0.0001f);
 
+        // The clapper's rod reaches from the crown to the bob wherever it stands (a frame later: it follows in its update).
+        host.Run(1);
+        var rod = bell.GameObject.FindChild("Rod")!;
+        var end = rod.Position + Vector3.Transform(new Vector3(0, -rod.LocalScale.Y, 0), rod.Rotation);
+        Assert.True(Vector3.Distance(bob, end) < 1e-3f, $"the rod ends at {end}, the bob is at {bob}");
+
         host.RunSeconds(3);
         Assert.True(back * marble.Position.X > 1.3f, $"the marble should be in the catch on its own side, is at {marble.Position}");
         Assert.True(marble.Position.Y < -0.4f);

@@ -96,8 +96,44 @@ public class MainMenuTests
         Assert.Equal(new Vector3(at.X + 125, at.Y, 0), label.LocalPosition);
         Assert.Equal(template.Label("Coins"), last.Label("Coins"));
         Assert.Equal(0, last.Stars());
+        Assert.False(last.FindChild("Leer")!.ActiveSelf || last.FindChild("Bild")!.ActiveSelf || last.FindChild("Aktuell")!.ActiveSelf);
         Assert.Equal(46, last.FindChild("Button")!.Get<Button>()!.level);
         Assert.Equal(-27 - 54 * 45, last.LocalPosition.Y);
+    }
+
+    /// <summary>Pictures that come in for the levels it has been told to have, the way a host's background work does.</summary>
+    sealed class SomePictures : ILevelPictures
+    {
+        public readonly Dictionary<int, Texture> Ready = new();
+        public readonly List<int> Asked = new();
+        public Texture? Picture(int level) { Asked.Add(level); return Ready.GetValueOrDefault(level); }
+    }
+
+    [Fact]
+    public void The_current_level_is_framed_and_scrolled_into_view_and_pictures_arrive_without_waiting()
+    {
+        var store = MenuScenes.Won(30, i => LevelTable.levelkugeln[i]);
+        var pictures = new SomePictures();
+        var engine = MenuScenes.Engine(store, 1280, 720);
+        engine.Provide<ILevelPictures>(pictures);
+        var scene = engine.Open("Main");
+        var entries = scene.Entries();
+
+        Assert.Equal(new[] { 31 }, entries.Select((e, i) => (e, i)).Where(x => x.e.FindChild("Aktuell")!.ActiveSelf).Select(x => x.i + 1));
+        Assert.All(entries, e => Assert.True(e.FindChild("Leer3")!.ActiveSelf));   // outlines behind the stars not earned
+        var view = scene.Canvas().FindPath("PanelMain/PanelScrollView")!;
+        var (vmin, _) = view.Get<UiRect>()!.ScreenRect();
+        engine.Frame(1 / 60f);
+        Assert.True(entries[30].FindChild("Button")!.Get<UiRect>()!.ScreenRect().min.Y >= vmin.Y, "the current level shows");
+
+        // none there yet: the entries keep their placeholder and ask again; once one is made it shows
+        Assert.Null(entries[0].FindChild("Bild")!.Get<Image>()!.Sprite);
+        Assert.Equal(1, pictures.Asked[0]);
+        var picture = new Texture("level 2", 2, 2, new byte[16]);
+        pictures.Ready[2] = picture;
+        engine.Frame(1 / 60f);
+        Assert.Same(picture, entries[1].FindChild("Bild")!.Get<Image>()!.Sprite);
+        Assert.Null(entries[0].FindChild("Bild")!.Get<Image>()!.Sprite);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Tumbleworks.Tests;
 public class SettingsTests
 {
     static readonly string[] Keys =
-        { Preferences.MusicKey, Preferences.EffectsKey, Preferences.SymbolsKey, Preferences.FullscreenKey, Preferences.SpeedKey };
+        { Preferences.MusicKey, Preferences.EffectsKey, Preferences.SymbolsKey, Preferences.FullscreenKey, Preferences.SpeedKey, Preferences.QualityKey };
 
     [Fact]
     public void The_settings_keys_are_none_of_the_progress_keys_and_leave_the_progress_as_it_is()
@@ -37,6 +37,36 @@ public class SettingsTests
             (Preferences.Music(store), Preferences.Effects(store), Preferences.Symbols(store), Preferences.Fullscreen(store), Preferences.StartSpeed(store)));
         var engine = MenuScenes.Engine(store);
         Assert.Equal((volume / 100f, volume / 100f, on), (engine.MusicVolume, engine.EffectsVolume, engine.Fullscreen));
+    }
+
+    [Theory]
+    [InlineData(null, RenderQuality.Auto)]   // absent: the desktop's choice
+    [InlineData(1, RenderQuality.Low)]
+    [InlineData(2, RenderQuality.High)]
+    [InlineData(7, RenderQuality.Auto)]      // a hand-edited value: the desktop's choice too
+    public void The_stored_quality_reaches_the_engine(int? stored, RenderQuality quality)
+    {
+        var store = new KeyValueStore();
+        if (stored is { } v) store.SetInt(Preferences.QualityKey, v);
+        Assert.Equal(quality, MenuScenes.Engine(store).Quality);
+    }
+
+    [Fact]
+    public void The_quality_button_flips_what_the_frames_are_drawn_at_and_stores_it()
+    {
+        var engine = MenuScenes.Engine();
+        engine.DefaultQuality = RenderQuality.Low;   // as on a software rasteriser
+        var scene = engine.Open("Main");
+        var host = new HeadlessHost(engine);
+        var panel = scene.Canvas().FindChild("Settings")!;
+        host.Click(scene.Canvas().FindPath("Panel/Settings")!);
+        Assert.Equal("Low", Label(panel, "Quality"));
+        Assert.False(engine.Store.HasKey(Preferences.QualityKey));   // showing it writes nothing
+
+        host.Click(panel.FindChild("Quality")!);
+        Assert.Equal((RenderQuality.High, 2, "High"), (engine.DrawnQuality, engine.Store.GetInt(Preferences.QualityKey), Label(panel, "Quality")));
+        host.Click(panel.FindChild("Quality")!);
+        Assert.Equal((RenderQuality.Low, 1, "Low"), (engine.DrawnQuality, engine.Store.GetInt(Preferences.QualityKey), Label(panel, "Quality")));
     }
 
     [Fact]

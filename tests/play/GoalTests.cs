@@ -38,6 +38,25 @@ public class GoalTests
     }
 
     [Fact]
+    public void The_next_slot_of_each_row_is_marked_and_a_filled_one_stands_back()
+    {
+        var h = Goals();
+        string[] slots = { "Ziel211", "Ziel312", "Ziel413", "Ziel521", "Ziel222", "Ziel723" };
+        bool[] Marked() => slots.Select(n => h.Scene.Find(n)!.FindChild("Next")!.ActiveSelf).ToArray();
+        Assert.Equal(new[] { true, false, false, true, false, false }, Marked());
+
+        var cupBefore = h.Scene.Find("Ziel211")!.FindChild("Farbe")!.Get<MeshRenderer>()!.SharedMaterial!.Color;
+        h.MarbleInto("Ziel211", 2);
+        Assert.Equal(new[] { false, true, false, true, false, false }, Marked());   // row 2 is left as it was
+        var filled = h.Scene.Find("Ziel211")!;
+        Assert.Same(Resources.Load<Material>("Materials/Brass"), filled.FindChild("Rim")!.Get<MeshRenderer>()!.SharedMaterial);
+        Assert.True(filled.FindChild("Farbe")!.Get<MeshRenderer>()!.SharedMaterial!.Color.R < cupBefore.R);
+        h.MarbleInto("Ziel312", 3);
+        h.MarbleInto("Ziel413", 4);
+        Assert.Equal(new[] { false, false, false, true, false, false }, Marked());   // a full row marks nothing
+    }
+
+    [Fact]
     public void A_black_marble_takes_the_colour_of_its_slot()
     {
         var h = Goals();

@@ -150,7 +150,7 @@ public class PanelTests
     }
 
     [Fact]
-    public void A_win_reaching_the_top_stores_the_next_level_and_plays_the_applause()
+    public void A_win_reaching_the_top_stores_the_next_level_plays_the_applause_and_shows_the_balance()
     {
         var h = LevelHarness.Play("FixtureLevel", 7);
         var music = h.Controls.hauptmusi!.Get<AudioSource>()!;
@@ -162,6 +162,7 @@ public class PanelTests
         Assert.Equal(1, h.Scene.Find<AudioSource>("AudioApplaus")!.PlayCount);
         Assert.False(music.IsPlaying);
         Assert.Equal(Progress.Balance(h.Store), h.Controls.coins);
+        Assert.Equal(h.Controls.coins.ToString(System.Globalization.CultureInfo.InvariantCulture), h.Controls.cointext!.Value);   // the reward shows
     }
 
     [Theory]

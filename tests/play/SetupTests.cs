@@ -17,9 +17,9 @@ public class SetupTests
     [InlineData(1, "L", "all", "", "", "Switch")]
     [InlineData(2, "LR", "all", "Tube11 Tube12 Tube21 Tube22", "Trichter Trichter2", "Pendulum")]
     [InlineData(3, "LR", "all", "Switch1 Switch2 Taster1 Taster2 Taster3 Taster4 Taster5", "", null)]
-    [InlineData(4, "LRM", "2345678", "", "", "Colorer")]
-    [InlineData(5, "L", "all", "", "", "horizontal Tube")]
-    [InlineData(6, "LR", "all", "Switch3 Switch4", "", "yellow Switch")]
+    [InlineData(4, "LRM", "2345678", "", "", "Colourer")]
+    [InlineData(5, "L", "all", "", "", "Horizontal Tube")]
+    [InlineData(6, "LR", "all", "Switch3 Switch4", "", "Yellow Switch")]
     [InlineData(7, "LR", "all", "Schleim1 Schleim2", "", "Slime")]
     [InlineData(8, "LR", "all", "Schleim1", "", "Stopper")]
     [InlineData(9, "LR", "all", "Schleim1 Schleim2 Taster9 Taster0 Tube11 Tube12 Tube21 Tube22", "Trichter Trichter2", null)]
@@ -27,9 +27,9 @@ public class SetupTests
     [InlineData(11, "LR", "all", "", "", null)]
     [InlineData(12, "LR", "all", "", "", null)]
     [InlineData(13, "LR", "all", "Glocke1 Glocke4 Taster1 Taster4 Tube11 Tube12 Tube21 Tube22", "Trichter Trichter2", null)]
-    [InlineData(14, "LR", "all", "", "", "Magnetic pendulum")]
+    [InlineData(14, "LR", "all", "", "", "Magnetic Pendulum")]
     [InlineData(15, "LRM", "567", "", "", null)]
-    [InlineData(16, "LR", "all", "Taster2", "", "vertical Tube")]
+    [InlineData(16, "LR", "all", "Taster2", "", "Vertical Tube")]
     [InlineData(17, "LR", "all", "Tuber1 Tuber2", "", null)]
     [InlineData(18, "LR", "all", "Schleim1 Schleim2 Taster9 Taster0", "", null)]
     [InlineData(19, "R", "all", "", "", null)]
@@ -46,12 +46,12 @@ public class SetupTests
     [InlineData(30, "LRM", "all", "", "", null)]
     [InlineData(31, "L", "all", "", "", null)]
     [InlineData(32, "LR", "all", "", "", null)]
-    [InlineData(33, "LR", "all", "", "", "black Tube")]
+    [InlineData(33, "LR", "all", "", "", "Black Tube")]
     [InlineData(34, "L", "all", "", "", null)]
     [InlineData(35, "R", "all", "", "", "Heater and Cooler")]
     [InlineData(36, "L", "all", "Tube33", "", null)]
     [InlineData(37, "LR", "all", "", "", null)]
-    [InlineData(38, "L", "245", "Tube11 Tube12 Tube13", "", "Magic slime")]
+    [InlineData(38, "L", "245", "Tube11 Tube12 Tube13", "", "Magic Slime")]
     [InlineData(39, "L", "245", "", "", null)]
     [InlineData(40, "L", "all", "", "", null)]
     [InlineData(41, "L", "all", "", "", null)]
@@ -103,12 +103,12 @@ public class SetupTests
     }
 
     [Fact]
-    public void The_card_texts_read_as_written()
+    public void The_card_texts_read_as_corrected()
     {
         var h = LevelHarness.Load("FixtureLevelSetup", 16);
         var component = h.Scene.Find("Component")!;
-        Assert.Equal("Holds the marbles. If all tubes are full, they open automatically", LevelHarness.Text(component.FindChild("Text")));
-        Assert.Equal("Catches and stores the first marble. When both linked worhole tubes are filled, the marbles switch places and are then released.", LevelTable.Card(42)!.Text);
+        Assert.Equal("Holds the marbles. If all tubes are full, they open automatically.", LevelHarness.Text(component.FindChild("Text")));
+        Assert.Equal("Catches and stores the first marble. When both linked wormhole tubes are filled, the marbles switch places and are then released.", LevelTable.Card(42)!.Text);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumbleworks.Game;
+using Tumbleworks.Tests.Mechanisms;
 
 namespace Tumbleworks.Tests.Tubes;
 
@@ -7,7 +8,6 @@ namespace Tumbleworks.Tests.Tubes;
 public class TasterPressTests
 {
     static readonly Color4 Lit = Color4.FromBytes(239, 228, 176);
-    static readonly Color4 Dark = Color4.FromBytes(32, 32, 32);
     // The top end of the sloping plank of the button track.
     static readonly Vector3 TrackStart = new(-1.7836f, 0.2665f, 0);
 
@@ -19,6 +19,7 @@ public class TasterPressTests
         var button = world.Get<Taster>("Taster1");
         var line = world.Object("Taster1").Get<LineRenderer>()!;
         var rest = button.spos;
+        var dark = line.StartColor;   // the content's resting colour, to which a released cable returns
 
         var first = world.Marble(new Vector3(1, 0.15f, 0.1f));
         world.Run(0.5f);
@@ -33,7 +34,7 @@ public class TasterPressTests
 
         first.Get<Rigidbody>()!.Velocity = new Vector3(3, 0, 0);   // rolls off the plate
         Assert.True(world.RunUntil(() => button.sphere.Position == rest, 1f), "the cap should return when the first marble leaves");
-        Assert.Equal((Dark, Dark), (line.StartColor, line.EndColor));
+        Assert.Equal((dark, dark), (line.StartColor, line.EndColor));
         Assert.Equal(2, world.Plays("AudioTaster"));
         Assert.Equal(3, station.farbe);   // the target is not told of the release
     }
@@ -92,5 +93,19 @@ public class TasterPressTests
         Assert.Equal(button.spos.Y - 0.045f, button.sphere!.Position.Y, 4);
         Assert.Equal(Lit, world.Object("Taster11").Get<LineRenderer>()!.StartColor);
         Assert.Equal(1, world.Plays("AudioTaster"));
+    }
+
+    [Fact]
+    public void A_cable_at_rest_leaves_its_plugs_where_they_are()
+    {
+        // The renderer keeps what holds still as a picture: a plug rewritten every frame, even to where it stands, moves.
+        var host = MechanismFixtures.Start(LevelTable.SceneFor(32), 32);
+        host.RunSeconds(0.5f);
+        var plugs = host.Scene().AllComponents(new List<Taster>())
+            .SelectMany(t => new[] { t.GameObject.FindChild(TasterCable.ButtonPlug)!, t.GameObject.FindChild(TasterCable.TargetPlug)! }).ToList();
+        Assert.NotEmpty(plugs);
+        var before = plugs.Select(p => p.Get<MeshRenderer>()!.TransformVersion).ToList();
+        host.RunSeconds(0.5f);
+        Assert.Equal(before, plugs.Select(p => p.Get<MeshRenderer>()!.TransformVersion));
     }
 }

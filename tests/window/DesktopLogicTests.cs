@@ -31,6 +31,30 @@ public class DesktopLogicTests
     }
 
     [Theory]
+    [InlineData(1920, 1080, 1500, 1050, 1050 / 1080.0, -183.33333, 0)]   // taller window: the sides are cut
+    [InlineData(1280, 720, 1300, 600, 1300 / 1280.0, 0, -65.625)]        // wider window: top and bottom are cut
+    [InlineData(1920, 1080, 960, 540, 0.5, 0, 0)]                        // the same shape: cover and fit agree
+    public void The_backdrop_covers_the_whole_window_centred(int lw, int lh, int ww, int wh, double scale, double ox, double oy)
+    {
+        var cover = Letterbox.Cover(lw, lh, ww, wh);
+        Assert.Equal(scale, cover.Scale, 4);
+        Assert.Equal(ox, cover.OffsetX, 3);
+        Assert.Equal(oy, cover.OffsetY, 3);
+        Assert.True(cover.Width >= ww - 0.01 && cover.Height >= wh - 0.01);
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("Microsoft Basic Render Driver", true)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)]
+    [InlineData("NVIDIA GeForce GTX 1060/PCIe/SSE2", false)]
+    [InlineData("", false)]   // no name logged: a graphics card is assumed
+    public void The_quality_defaults_low_only_for_drivers_that_draw_with_the_processor(string renderer, bool software) =>
+        Assert.Equal(software, WindowOpening.IsSoftware(renderer));
+
+    [Theory]
     [InlineData(1920, 1080, 2560, 1440, 1920, 1080)]
     [InlineData(1920, 1080, 1366, 768, 1365, 768)]
     [InlineData(1920, 1080, 1280, 1024, 1280, 720)]

@@ -14,8 +14,9 @@ public class DesktopPlayWindowTests
     {
         using var game = GameWindow.Start(W, H, "--width", "1280", "--height", "720", "--level", "1", "--colour-symbols");
         game.WaitForScene("Level1");
-        var ok = new Vector2(W / 2, H * 5 / 9 - 235);      // the introduction card's "OK"
-        var start = new Vector2(W / 2, H * 5 / 9 - 150);   // the level card's "Start"
+        // The cards hang upwards from where the controller places them.
+        var ok = new Vector2(W / 2 + 150, H * 5 / 9 + 50);   // the introduction card's "OK"
+        var start = new Vector2(W / 2, H * 5 / 9 + 42);      // the level card's "Start"
         // Each button is clicked once it shows (a busy machine draws the first frames late).
         GameWindow.Until(() => Shows(game, ok, Green), "the introduction card did not show");
         game.FastClick(ok);

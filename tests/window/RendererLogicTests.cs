@@ -77,6 +77,22 @@ public class RendererLogicTests
         Assert.False(a.Overlaps(new PixelRect(10, 0, 12, 10)));   // ends are exclusive
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shadow_catcher_is_drawn_only_with_shadows_and_always_with_what_moves(bool shadows)
+    {
+        var scene = new Engine(new SceneLoader(new[] { Path.GetTempPath() }, new ComponentRegistry()), new KeyValueStore(), 1280, 720).NewEmptyScene();
+        var wall = scene.Create("Backdrop").Add<MeshRenderer>();
+        wall.Mesh = Primitives.Cube();
+        wall.SharedMaterial = new Material("Backdrop") { Color = Color4.White, ShadowCatcher = true };   // opaque, still
+        var frame = new FrameContents();
+        using var batches = new StaticBatches();
+        for (int i = 0; i <= Stillness.StillFrames + 1; i++) frame.Gather(scene, batches, shadows);
+        Assert.DoesNotContain(wall, frame.Still);
+        Assert.Equal(shadows, frame.Meshes.Contains(wall));
+    }
+
     [Fact]
     public async Task Music_is_made_ready_off_the_frame_without_keeping_its_samples()
     {

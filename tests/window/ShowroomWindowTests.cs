@@ -34,8 +34,8 @@ public class ShowroomWindowTests
     }
 
     /// <summary>
-    /// Whatever the window's size, the picture is the logical screen fitted in with black bars, and the mouse lands
-    /// where the picture shows: hovering and pressing the button tint it, in every case.
+    /// Whatever the window's size, the picture is the logical screen fitted in, the backdrop filling the bars beside it,
+    /// and the mouse lands where the picture shows: hovering and pressing the button tint it, in every case.
     /// </summary>
     [Theory]
     [InlineData(960, 540, 1920, 1080, "")]              // a desktop smaller than the logical screen: the window is scaled down
@@ -76,8 +76,8 @@ public class ShowroomWindowTests
         AssertNear(ButtonPlain, PixelAt(game, plain, OnButton, wx, wy), "button away from the pointer");
 
         var (_, ox, oy) = game.Fit(ww, wh);
-        if (oy >= 4) AssertNear((0, 0, 0), plain.At(ww / 2, (int)(oy / 2)), "bar above the picture");
-        if (ox >= 4) AssertNear((0, 0, 0), plain.At((int)(ox / 2), wh / 2), "bar left of the picture");
+        if (oy >= 4) AssertBackdrop(plain.At(ww / 2, (int)(oy / 2)), "bar above the picture");
+        if (ox >= 4) AssertBackdrop(plain.At((int)(ox / 2), wh / 2), "bar left of the picture");
     }
 
     static (byte, byte, byte) PixelAt(GameWindow game, Png png, Vector2 logical, int windowX, int windowY)
@@ -85,6 +85,10 @@ public class ShowroomWindowTests
         var p = game.ToDisplay(logical);
         return png.At((int)MathF.Round(p.X) - windowX, (int)MathF.Round(p.Y) - windowY);
     }
+
+    /// <summary>The showroom's backdrop is a blue picture: a bar shows it, not black and not the camera's dark clear colour.</summary>
+    static void AssertBackdrop((byte r, byte g, byte b) actual, string what) =>
+        Assert.True(actual.b > 70 && actual.b > actual.r, $"{what}: expected the blue backdrop, found {actual}");
 
     static void AssertNear((int r, int g, int b) expected, (byte r, byte g, byte b) actual, string what)
     {

@@ -11,11 +11,12 @@ namespace Tumbleworks.Headless;
 /// <item>A bell stands either where it hung or exactly one rise above it, hanging by its status in the first case
 /// and raised in the second.</item>
 /// <item>A holding tube (vertical or horizontal), wormhole tube or slime that holds a marble holds a live one, inside it.</item>
-/// <item>No marble has rested for the last <see cref="RestSeconds"/> anywhere but in a full funnel (bought faster than
-/// its way out drains: in its bowl, heaped above it, or on the lane under its throat), in a goal slot's volume (pushed off an occupied slot and back), held by a holding tube,
-/// wormhole tube, slime or pendulum, or in a queue (marbles touching in a chain) that ends at a marble in a goal slot's
-/// volume or a held one, at a stopper's pin that is up, or at the shut barrier of the goal stopper. Seated marbles have
-/// left the physics and do not count.</item>
+/// <item>No marble has rested for the last <see cref="RestSeconds"/> anywhere but in a goal slot's volume (pushed off an
+/// occupied slot and back), held by a holding tube, wormhole tube, slime or pendulum, or in a queue (marbles touching in
+/// a chain) that ends at a marble in a goal slot's volume or a held one, at a stopper's pin that is up, or at the shut
+/// barrier of the goal stopper. A full funnel's heap is no exception: it waits only while it rests on such a queue,
+/// and marbles arched across its throat, or wedged under it, over a free lane are jammed. Seated marbles have left the
+/// physics and do not count.</item>
 /// </list>
 /// </summary>
 public sealed class JamWatch
@@ -97,8 +98,8 @@ public sealed class JamWatch
         if (scene.Find("Zielstopper") is { } goalStopper && Zielstopper.Barrier(goalStopper) is { Enabled: true } barrier) anchors.Add(barrier);
 
         // Resting marbles in a queue that ends at something holding it up are waiting, not jammed: marbles pushed off
-        // occupied slots pile up at the row's end, in and over the slots. Marbles in a funnel may rest there too, but hold
-        // nothing up: a queue down the lane that leans on them is waiting for nothing.
+        // occupied slots pile up at the row's end, in and over the slots, and a full funnel's heap rests on the queue
+        // under its throat. Nothing in a funnel holds a queue up by itself: an arch across its throat waits for nothing.
         var slots = scene.AllComponents<Ziel>().Select(z => z.GameObject.Get<BoxCollider>()).OfType<BoxCollider>().ToList();
         var waiting = new List<GameObject>(held);
         foreach (var m in still) if (slots.Any(z => Distance(z, m.Position) == 0)) waiting.Add(m);
@@ -117,23 +118,22 @@ public sealed class JamWatch
                 }
             }
         }
-        var funnels = scene.AllObjects().Where(o => o.ActiveInHierarchy && o.FindChild("WallLeft") != null && o.FindChild("WallRight") != null).ToList();
+        var funnels = scene.AllObjects().Where(o => o.ActiveInHierarchy && o.FindChild("Bowl") != null).ToList();
         foreach (var m in still)
-            if (!waiting.Contains(m) && !funnels.Any(f => InFunnel(f, m.Position)))
-                jams.Add(F($"marble {m.Get<Kugelnvar>()?.id} (kind {m.Get<Kugelnvar>()?.art}) has rested at ({m.Position.X:F2}, {m.Position.Y:F2}) for {RestSeconds:F0} s"));
+            if (!waiting.Contains(m))
+                jams.Add(F($"marble {m.Get<Kugelnvar>()?.id} (kind {m.Get<Kugelnvar>()?.art}) has rested at ({m.Position.X:F2}, {m.Position.Y:F2}){InBowl(funnels, m.Position)} for {RestSeconds:F0} s"));
         return jams;
     }
 
-    /// <summary>
-    /// In a full funnel, in its own frame (see its prefab): in its bowl or heaped above it, or the bottom marble of its
-    /// heap on the lane straight under the throat.
-    /// </summary>
-    static bool InFunnel(GameObject funnel, Vector3 p)
+    /// <summary>" in the bowl of NAME" when the point lies in a funnel's bowl or heaped above it (in its own frame: see its prefab).</summary>
+    static string InBowl(List<GameObject> funnels, Vector3 p)
     {
-        var local = Vector3.Transform(p - funnel.Position, Quaternion.Inverse(funnel.Rotation));
-        bool heap = local.X > 0.15f && local.X < 1.35f && local.Y > 1.3f && local.Y < 2.6f;
-        bool underThroat = local.X > 0.5f && local.X < 1.0f && local.Y > 1.0f && local.Y <= 1.3f;
-        return heap || underThroat;
+        foreach (var funnel in funnels)
+        {
+            var local = Vector3.Transform(p - funnel.Position, Quaternion.Inverse(funnel.Rotation));
+            if (local.X > 0.15f && local.X < 1.35f && local.Y > 1.25f && local.Y < 2.6f) return $" in the bowl of {funnel.Name}";
+        }
+        return "";
     }
 
     /// <summary>A holder's marble must be a live one inside it.</summary>

@@ -13,19 +13,26 @@ static class MechanismModels
     public static void Register()
     {
         Resources.Register("Meshes/Button", Bezel);
+        Resources.Register("Meshes/CablePlug", CablePlug);
         Resources.Register("Meshes/ButtonCap", Cap);
         Resources.Register("Meshes/TubeLid", Lid);
         Resources.Register("Meshes/TubeGlass", TubeGlass);
         Resources.Register("Meshes/Tube", Pocket);
         Resources.Register("Meshes/Bell", Bell);
-        Resources.Register("Meshes/BellBob", () => Primitives.Sphere(20, 12, "BellBob"));
+        Resources.Register("Meshes/BellBob", BellBob);
+        Resources.Register("Meshes/BellRod", BellRod);
         Resources.Register("Meshes/Magnet", Magnet);
         Resources.Register("Meshes/StopperPin", StopperPin);
         Resources.Register("Meshes/Switch", Switch);
         Resources.Register("Meshes/ColourStation", ColourStation);
         Resources.Register("Meshes/Hood", Hood);
         Resources.Register("Meshes/SlimeBlob", SlimeBlob);
-        Resources.Register("Meshes/Teleporter", Teleporter);
+        Resources.Register("Meshes/TeleporterRing", TeleporterRing);
+        Resources.Register("Meshes/TeleporterArch", TeleporterArch);
+        Resources.Register("Meshes/TeleporterPost", TeleporterPost);
+        Resources.Register("Meshes/Portal", Portal);
+        Resources.Register("Meshes/BlackTube", BlackTube);
+        Resources.Register("Meshes/TubeRims", TubeRims);
         Resources.Register("Meshes/ShaftRail", ShaftRail);
         Resources.Register("Meshes/Car", Car);
         Resources.Register("Meshes/Flap", Flap);
@@ -38,6 +45,20 @@ static class MechanismModels
         var b = new MeshBuilder();
         b.Lathe(Vector3.Zero, new Vector2[] { new(0.36f, 0.5f), new(0.42f, 0.5f), new(0.5f, 0.2f), new(0.5f, -0.5f) }, 28);
         return b.Build("Button");
+    }
+
+    /// <summary>
+    /// A cable's plug, facing the viewer round its origin (where the cable ends): a dark body with a brass collar
+    /// (vertex colours on a white material).
+    /// </summary>
+    static Mesh CablePlug()
+    {
+        var b = new MeshBuilder();
+        b.Color(Rgb(38, 40, 46));
+        b.Cylinder(Vector3.Zero, 0.022f, 0.05f, 14, TurnX(90));
+        b.Color(Rgb(200, 160, 70));
+        b.Torus(Vector3.Zero, 0.022f, 0.007f, 14, 6, transform: At(0, 0, 0.025f));
+        return b.Build("CablePlug");
     }
 
     /// <summary>
@@ -102,6 +123,35 @@ static class MechanismModels
         b.DoubleSided(shell.Build("bell"));
         b.Torus(Vector3.Zero, 0.02f, 0.008f, 12, 6, transform: At(0, -0.005f, 0));
         return b.Build("Bell");
+    }
+
+    /// <summary>
+    /// A bell's clapper in the sphere's unit frame (radius 0.5): a ball drawn out into a neck towards +Y, where the
+    /// rod from the bell's crown holds it, with a collar at the join.
+    /// </summary>
+    static Mesh BellBob()
+    {
+        var profile = new List<Vector2>();
+        for (int i = 0; i <= 10; i++)
+        {
+            float a = -MathF.PI / 2 + i / 10f * MathF.PI * 0.8f;
+            profile.Add(new Vector2(0.5f * MathF.Cos(a) + 0.0001f, 0.5f * MathF.Sin(a)));
+        }
+        profile.Add(new Vector2(0.2f, 0.56f));
+        profile.Add(new Vector2(0.12f, 0.68f));
+        profile.Add(new Vector2(0.0001f, 0.7f));
+        var b = new MeshBuilder();
+        b.Lathe(Vector3.Zero, profile.ToArray(), 20);
+        b.Torus(Vector3.Zero, 0.17f, 0.05f, 16, 6, transform: TurnX(90) * At(0, 0.6f, 0));
+        return b.Build("BellBob");
+    }
+
+    /// <summary>The clapper's rod in the unit frame of a cylinder hanging from its origin one unit down (scaled thin, and stretched to reach the bob).</summary>
+    static Mesh BellRod()
+    {
+        var b = new MeshBuilder();
+        b.Cylinder(new Vector3(0, -0.5f, 0), 0.5f, 1, 10);
+        return b.Build("BellRod");
     }
 
     /// <summary>The pendulum's magnet head: a red horseshoe with bright poles, opening downwards over its origin.</summary>
@@ -215,14 +265,128 @@ static class MechanismModels
         return new Mesh("SlimeBlob", pos, normals, sphere.UVs, sphere.Indices);
     }
 
-    /// <summary>A teleporter gate: a ring facing the viewer round its origin, radius 0.2, on a small foot.</summary>
-    static Mesh Teleporter()
+    // A teleporter gate, in world units round the gate's middle (the marble's way runs along X 0.1 below it): a
+    // glowing portal behind the way, framed by a ring, an arch in front over the way, and two posts down to the track.
+    // The frame pieces take the gate's colour (yellow senders, the red receiver); the portal is the same on every
+    // gate of a level, so the gates read as one set.
+    const float GateRadius = 0.21f, GateY = 0.05f, GateBack = -0.18f;
+
+    /// <summary>The ring round the portal.</summary>
+    static Mesh TeleporterRing()
     {
         var b = new MeshBuilder();
-        b.Torus(Vector3.Zero, 0.2f, 0.025f, 36, 8, transform: At(0, 0, -0.17f));
-        b.Torus(Vector3.Zero, 0.2f, 0.02f, 36, 8, 0.25f, MathF.PI - 0.25f, At(0, 0, 0.17f));
-        b.Torus(Vector3.Zero, 0.2f, 0.02f, 36, 8, MathF.PI + 0.25f, MathF.Tau - 0.25f, At(0, 0, 0.17f));
-        return b.Build("Teleporter");
+        b.Torus(Vector3.Zero, GateRadius, 0.032f, 40, 10, transform: At(0, GateY, GateBack));
+        // small studs round the ring, so it reads as a machine and not a hoop
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i / 8f * MathF.Tau + MathF.PI / 8;
+            b.Sphere(new Vector3(GateRadius * MathF.Cos(a), GateY + GateRadius * MathF.Sin(a), GateBack + 0.03f), 0.022f, 10, 6);
+        }
+        return b.Build("TeleporterRing");
+    }
+
+    /// <summary>The arch in front of the way: the marble runs between it and the portal.</summary>
+    static Mesh TeleporterArch()
+    {
+        var b = new MeshBuilder();
+        b.Torus(Vector3.Zero, GateRadius, 0.022f, 28, 8, 0.3f, MathF.PI - 0.3f, At(0, GateY, 0.17f));
+        // the arch's ends reach back to the ring, so both read as one gate
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var end = new Vector3(side * GateRadius * MathF.Cos(0.3f), GateY + GateRadius * MathF.Sin(0.3f), 0);
+            b.Rod(end with { Z = GateBack }, end with { Z = 0.17f }, 0.018f, 8);
+        }
+        return b.Build("TeleporterArch");
+    }
+
+    /// <summary>A post from the ring's side down to the track, with a foot; placed at either side of the gate.</summary>
+    static Mesh TeleporterPost()
+    {
+        var b = new MeshBuilder();
+        b.Box(new Vector3(0, -0.085f, GateBack), new Vector3(0.045f, 0.19f, 0.05f));
+        b.Box(new Vector3(0, -0.185f, GateBack + 0.02f), new Vector3(0.08f, 0.03f, 0.1f));
+        return b.Build("TeleporterPost");
+    }
+
+    /// <summary>The portal: a glowing disc behind the way, swirling from a bright core out to a deep rim (vertex colours, unlit).</summary>
+    static Mesh Portal()
+    {
+        var b = new MeshBuilder();
+        const int segments = 48, rings = 8;
+        float radius = GateRadius - 0.02f;
+        var core = new Color4(0.85f, 1f, 1f); var mid = new Color4(0.2f, 0.75f, 1f); var rim = new Color4(0.35f, 0.12f, 0.7f);
+        for (int r = 0; r <= rings; r++)
+        {
+            float t = r / (float)rings;
+            for (int s = 0; s <= segments; s++)
+            {
+                float a = s / (float)segments * MathF.Tau;
+                // two spiral arms: brighter where the angle, turned by the radius, lines up with an arm
+                float arm = 0.5f + 0.5f * MathF.Cos(2 * a - 7 * t);
+                var c = t < 0.5f ? Color4.Lerp(core, mid, t * 2) : Color4.Lerp(mid, rim, (t - 0.5f) * 2);
+                c = Color4.Lerp(new Color4(c.R * 0.72f, c.G * 0.72f, c.B * 0.72f), c, arm);
+                b.Color(c.WithAlpha(1));
+                b.Vertex(new Vector3(radius * t * MathF.Cos(a), GateY + radius * t * MathF.Sin(a), GateBack - 0.012f), Vector3.UnitZ,
+                    new Vector2(s / (float)segments, t));
+            }
+        }
+        int row = segments + 1;
+        for (int r = 0; r < rings; r++)
+            for (int s = 0; s < segments; s++)
+            {
+                int a0 = r * row + s, a1 = (r + 1) * row + s;
+                b.Quad(a0, a1, a1 + 1, a0 + 1);
+            }
+        return b.Build("Portal");
+    }
+
+    /// <summary>
+    /// A black tube in the cylinder's unit frame: the outer wall, a lip and an inner wall round a deep bore, so it
+    /// shows as a round body with an opening, shaded by its gloss alone (its material is black).
+    /// </summary>
+    static Mesh BlackTube()
+    {
+        var b = new MeshBuilder();
+        b.Lathe(Vector3.Zero, new Vector2[] { new(0.5f, -0.5f), new(0.5f, 0.5f) }, 32);
+        b.Lathe(Vector3.Zero, new Vector2[] { new(0.5f, 0.5f), new(0.42f, 0.5f) }, 32);
+        // the bore: its profile runs downwards, so it faces inwards
+        b.Lathe(Vector3.Zero, new Vector2[] { new(0.42f, 0.5f), new(0.42f, -0.5f) }, 32);
+        return b.Build("BlackTube");
+    }
+
+    /// <summary>
+    /// What shows on a black tube in the cylinder's unit frame (its steel material tinted by the vertices): rims round
+    /// both ends and a soft glint down its front left, fading to black at its edges, where the key light would shine
+    /// on a round black body; a black body alone shows no shape.
+    /// </summary>
+    static Mesh TubeRims()
+    {
+        var b = new MeshBuilder();
+        b.Color(Color4.White);
+        foreach (float y in new[] { -0.47f, 0.47f })
+            b.Torus(Vector3.Zero, 0.5f, 0.045f, 32, 8, transform: TurnX(90) * At(0, y, 0));
+        const int columns = 10, rows = 6;
+        const float centre = 3 * MathF.PI / 2 - 0.55f, half = 0.32f, radius = 0.504f;
+        int first = b.VertexCount;
+        for (int c = 0; c <= columns; c++)
+        {
+            float u = c / (float)columns * 2 - 1, a = centre + u * half;
+            var n = new Vector3(MathF.Cos(a), 0, -MathF.Sin(a));
+            for (int r = 0; r <= rows; r++)
+            {
+                float v = r / (float)rows * 2 - 1;
+                float glow = 0.5f * (1 - u * u) * (1 - MathF.Pow(MathF.Abs(v), 4));
+                b.Color(new Color4(glow, glow, glow));
+                b.Vertex(n * radius + new Vector3(0, v * 0.42f, 0), n, new Vector2(c / (float)columns, r / (float)rows));
+            }
+        }
+        for (int c = 0; c < columns; c++)
+            for (int r = 0; r < rows; r++)
+            {
+                int a0 = first + c * (rows + 1) + r, a1 = a0 + rows + 1;
+                b.Quad(a0, a1, a1 + 1, a0 + 1);
+            }
+        return b.Build("TubeRims");
     }
 
     /// <summary>A guide rail of the elevator shaft in the cube's unit frame: a bar with rungs across its front.</summary>

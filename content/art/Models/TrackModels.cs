@@ -20,6 +20,7 @@ static class TrackModels
         Resources.Register("Meshes/GoalCup", GoalCup);
         Resources.Register("Meshes/FunnelGlass", FunnelGlass);
         Resources.Register("Meshes/GoalRim", GoalRim);
+        Resources.Register("Meshes/NextMark", NextMark);
         Resources.Register("Meshes/StopperBar", StopperBar);
         Resources.Register("Meshes/SawBlade", SawBlade);
     }
@@ -167,6 +168,23 @@ static class TrackModels
         var b = new MeshBuilder();
         b.Torus(Vector3.Zero, 0.135f, 0.014f, 32, 8, transform: At(0, 0.01f, -0.14f));
         return b.Build("GoalRim");
+    }
+
+    /// <summary>The mark over the next slot of a goal row: a small rounded triangle pointing down at it.</summary>
+    static Mesh NextMark()
+    {
+        var outline = new List<Vector2>();
+        // a triangle with rounded corners, 0.1 wide, its tip at the origin
+        Vector2[] corners = { new(0, -0.035f), new(0.05f, 0.045f), new(-0.05f, 0.045f) };
+        for (int c = 0; c < 3; c++)
+        {
+            var p = corners[c]; var prev = corners[(c + 2) % 3]; var next = corners[(c + 1) % 3];
+            outline.Add(p + Vector2.Normalize(prev - p) * 0.01f);
+            outline.Add(p + Vector2.Normalize(next - p) * 0.01f);
+        }
+        var b = new MeshBuilder();
+        b.Extrude(outline.ToArray(), -0.012f, 0.012f);
+        return b.Build("NextMark");
     }
 
     /// <summary>A unit barrier painted in red and white bands (drawn with a white material).</summary>

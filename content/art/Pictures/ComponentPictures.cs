@@ -74,7 +74,7 @@ static class ComponentPictures
         t.Add("Cube", "Dark", V(0, 0.55f, -0.1f), null, V(0.5f, 0.05f, 0.1f));
         t.Add("Cylinder", "Steel", V(0, 0.36f), null, V(0.02f, 0.38f, 0.02f));
         t.Add("Bell", "Brass", V(0, 0.17f));
-        t.Add("BellBob", "Brass", V(0.02f, -0.09f), null, V(0.07f));
+        t.Add("BellBob", "Bronze", V(0.02f, -0.09f), null, V(0.07f));
         t.Marble(5, V(-0.22f, -0.2f));
         t.Arrow(Go, V(-0.8f, -0.05f, 0.2f), V(-0.4f, -0.05f, 0.2f));
         t.Arrow(Back, V(-0.35f, 0.1f, 0.2f), V(-0.75f, 0.2f, 0.2f));
@@ -92,7 +92,7 @@ static class ComponentPictures
         t.Marble(3, V(0.6f, -0.1f));
         t.Arrow(Go, V(-0.42f, 0.05f, 0.2f), V(-0.22f, 0.05f, 0.2f));
         t.Arrow(Go, V(0.24f, 0.05f, 0.2f), V(0.44f, 0.05f, 0.2f));
-        Button(t, V(0.55f, -0.55f));
+        Button(t, V(0.55f, -0.48f));
         return t;
     }
 
@@ -126,7 +126,7 @@ static class ComponentPictures
 
     static Tableau YellowSwitch()
     {
-        var y = new Tableau();
+        var y = new Tableau { View = Tableau.Look(V(0, 0, 0), 2.6f) };
         y.Track(V(-0.75f, 0.3f), 0.9f, -10);
         y.Add("Switch", "YellowPaint", V(0, 0.12f), V(0, 0, -14));
         y.Track(V(0.72f, -0.1f), 0.8f, -6);
@@ -187,7 +187,7 @@ static class ComponentPictures
 
     static Tableau Teleporter()
     {
-        var t = new Tableau();
+        var t = new Tableau { View = Tableau.Look(V(0, 0.12f, 0), 2.9f) };
         t.Track(V(-0.55f, -0.35f), 0.9f);
         t.Track(V(0.55f, 0.05f), 0.9f);
         var yellow = Tableau.Look("YellowPaint"); var red = Tableau.Look("RedPaint");
@@ -199,11 +199,14 @@ static class ComponentPictures
         return t;
     }
 
-    static void Gate(Tableau t, Vector3 at, Material cubes)
+    /// <summary>A teleporter gate as the levels show it, its frame in the given paint.</summary>
+    static void Gate(Tableau t, Vector3 at, Material frame)
     {
-        t.Add("Teleporter", "Steel", at);
-        foreach (var (y, z) in new[] { (0.2f, 0.16f), (0.2f, -0.16f), (-0.2f, 0.16f), (-0.2f, -0.16f) })
-            t.Add("Cube", cubes, at + V(0, y, z), null, V(0.08f));
+        t.Add("Portal", "Portal", at);
+        t.Add("TeleporterRing", frame, at);
+        t.Add("TeleporterArch", frame, at);
+        t.Add("TeleporterPost", frame, at + V(-0.21f, 0));
+        t.Add("TeleporterPost", frame, at + V(0.21f, 0));
     }
 
     static Tableau BlackTube()
@@ -215,10 +218,18 @@ static class ComponentPictures
             for (int i = 0; i < 3; i++)
             {
                 float y = -0.2f + i * 0.3f;
-                var body = side == 1 ? new Material("Black") { Color = Rgb(16, 16, 20), Gloss = 0.7f } : Tableau.Look("Glass");
                 if (side == 0 && i < 2) t.Marble(i == 0 ? 2 : 3, V(x, y + 0.1f));
-                t.Add("TubeGlass", body, V(x, y + 0.135f), null, V(0.26f, 0.27f, 0.26f));
-                if (side == 0) t.Add("TubeLid", "Dark", V(x, y - 0.015f), null, V(0.34f, 0.03f, 0.3f));
+                var size = V(0.26f, 0.27f, 0.26f);
+                if (side == 0)
+                {
+                    t.Add("TubeGlass", "Glass", V(x, y + 0.135f), null, size);
+                    t.Add("TubeLid", "Dark", V(x, y - 0.015f), null, V(0.34f, 0.03f, 0.3f));
+                }
+                else
+                {
+                    t.Add("BlackTube", new Material("Black") { Color = Color4.Black, Gloss = 0.55f }, V(x, y + 0.135f), null, size);
+                    t.Add("TubeRims", "Steel", V(x, y + 0.135f), null, size);
+                }
             }
         }
         return t;
@@ -245,7 +256,8 @@ static class ComponentPictures
 
     static Tableau Wormhole()
     {
-        var t = new Tableau { View = Tableau.Look(V(0, 0, 0), 2.0f) };
+        // far enough back that both arrows, the lower one too, fit on the card
+        var t = new Tableau { View = Tableau.Look(V(0, -0.08f, 0), 2.6f) };
         foreach (var (x, kind) in new[] { (-0.4f, 2), (0.4f, 4) })
         {
             t.Marble(kind, V(x, -0.05f));

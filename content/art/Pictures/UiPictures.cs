@@ -28,11 +28,14 @@ static class UiPictures
 
     static void Add(string path, Func<Picture> draw) => Resources.Register(path, () => draw().ToTexture(path));
 
-    /// <summary>Dark blue glass with a light rim; stretched over panels of any shape, so the corners stay small.</summary>
+    /// <summary>
+    /// A dark blue panel with a light rim, opaque so that what lies behind never shows through its text; stretched
+    /// over panels of any shape, so the corners stay small.
+    /// </summary>
     static Picture Panel()
     {
         var p = new Picture(640, 400);
-        p.RoundRect(0, 0, 640, 400, 34, Vertical(0, 400, Rgb(40, 56, 88, 242), Rgb(22, 30, 50, 242)));
+        p.RoundRect(0, 0, 640, 400, 34, Vertical(0, 400, Rgb(40, 56, 88), Rgb(24, 32, 54)));
         p.Shape(0, 0, 640, 400, (x, y) => MathF.Abs(Picture.RoundRectDistance(x, y, 3, 3, 634, 394, 31)) - 1.5f, (_, _) => Rgb(150, 185, 235, 120));
         // a soft sheen along the top edge, kept thin: a tall panel (the level list) stretches it over its first entry
         p.RoundRect(14, 8, 612, 34, 17, Vertical(8, 42, Rgb(255, 255, 255, 30), Rgb(255, 255, 255, 0)));

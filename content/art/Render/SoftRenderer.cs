@@ -240,7 +240,7 @@ sealed class SoftRenderer
     {
         var items = new List<RenderItem>();
         foreach (var r in scene.AllComponents<MeshRenderer>())
-            if (r.Enabled && r.Mesh != null && r.SharedMaterial != null && r.GameObject.ActiveInHierarchy)
+            if (r.Enabled && r.Mesh != null && r.SharedMaterial is { ShadowCatcher: false } && r.GameObject.ActiveInHierarchy)
                 items.Add(new RenderItem(r.Mesh, r.GameObject.WorldMatrix, r.SharedMaterial));
         var cam = scene.AllComponents<Camera>().FirstOrDefault(c => c.GameObject.ActiveInHierarchy);
         var view = cam == null ? new View(new Vector3(0, 0, 10), Quaternion.Identity, 30)

@@ -41,6 +41,23 @@ public sealed class Engine
 
     public Scene? Scene { get; private set; }
 
+    /// <summary>The picture quality the player chose (<see cref="RenderQuality.Auto"/>: the host's default).</summary>
+    public RenderQuality Quality { get; set; }
+    /// <summary>The quality the host draws at when the player chose none (a desktop on a software rasteriser: low).</summary>
+    public RenderQuality DefaultQuality { get; set; } = RenderQuality.Low;
+    /// <summary>The quality the frames are drawn at: the player's choice, else the host's default.</summary>
+    public RenderQuality DrawnQuality => Quality != RenderQuality.Auto ? Quality : DefaultQuality;
+
+    readonly Dictionary<Type, object> services = new();
+
+    /// <summary>
+    /// What a host offers the game beyond the engine's own parts, found by type (for example pictures that only a
+    /// desktop makes); absent by default, so headless runs and tests go without.
+    /// </summary>
+    public T? Service<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void Provide<T>(T service) where T : class => services[typeof(T)] = service;
+
     /// <summary>
     /// Fast-forward: how many whole frames run for every frame drawn (1, 2 or 4). Each is a frame like any other,
     /// with the same time step, updates and physics steps, so a game played faster ends exactly where it would at 1×.

@@ -51,6 +51,14 @@ public sealed class StateHash
         return this;
     }
 
+    /// <summary>Bytes with their count first, as a string is taken.</summary>
+    public StateHash Add(ReadOnlySpan<byte> bytes)
+    {
+        Add(bytes.Length);
+        foreach (byte b in bytes) Add(b);
+        return this;
+    }
+
     /// <summary>The hash as 16 lower-case hex digits.</summary>
     public override string ToString() => Value.ToString("x16");
 }

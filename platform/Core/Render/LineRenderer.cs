@@ -9,6 +9,7 @@ public sealed class LineRenderer : Component
     Color4 startColor = Color4.White, endColor = Color4.White;
     float width = 0.02f;
     bool enabled = true;
+    Vector3 offset;
 
     public Color4 StartColor { get => startColor; set { if (value != startColor) { startColor = value; Version++; } } }
     public Color4 EndColor { get => endColor; set { if (value != endColor) { endColor = value; Version++; } } }
@@ -16,6 +17,11 @@ public sealed class LineRenderer : Component
     [ContentRange(0, 100)]
     public float Width { get => width; set { if (value != width) { width = value; Version++; } } }
     public bool Enabled { get => enabled; set { if (value != enabled) { enabled = value; Version++; } } }
+    /// <summary>
+    /// Where the line is drawn relative to its points (world units): a cable drawn a little behind the track it
+    /// belongs to, so that the track and the marbles stay in front of it. Its points stay as they are.
+    /// </summary>
+    public Vector3 Offset { get => offset; set { if (value != offset) { offset = value; Version++; } } }
 
     /// <summary>Counts the changes of the line, so that a renderer can tell a line that stays from one that moves.</summary>
     public int Version { get; private set; }

@@ -19,6 +19,11 @@ public sealed class Material
     public Texture? Texture { get; set; }
     /// <summary>Rendered without lighting (flat colour), for glows and indicators.</summary>
     public bool Unlit { get; set; }
+    /// <summary>
+    /// Shows only the shadows that fall on it, in its colour at its alpha, and nothing else: a backdrop that lets the
+    /// picture behind the 3D world show through. Where no shadows are drawn it is not drawn at all.
+    /// </summary>
+    public bool ShadowCatcher { get; set; }
 
     public Material(string name) { Name = name; }
 

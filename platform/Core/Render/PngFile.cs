@@ -5,7 +5,7 @@ namespace Tumbleworks.Platform.Render;
 
 /// <summary>
 /// Writes a texture as an 8-bit RGBA PNG file: for pictures drawn in code that leave the game, such as the icon a
-/// desktop shows for it.
+/// desktop shows for it. Reads such files back (pictures the game keeps in its cache); other PNG files read as null.
 /// </summary>
 public static class PngFile
 {
@@ -56,5 +56,75 @@ public static class PngFile
             for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
         }
         return ~c;
+    }
+
+    /// <summary>A PNG file as this class writes it (8-bit RGBA, not interlaced, any row filter), else null.</summary>
+    public static Texture? Read(string file, string name)
+    {
+        try { return Read(File.ReadAllBytes(file), name); }
+        catch (IOException) { return null; }
+    }
+
+    public static Texture? Read(byte[] data, string name)
+    {
+        if (data.Length < 33 || !data.AsSpan(0, 8).SequenceEqual(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 })) return null;
+        int width = 0, height = 0;
+        var compressed = new MemoryStream();
+        for (int at = 8; at + 12 <= data.Length;)
+        {
+            int length = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(at));
+            if (length < 0 || at + 12 + length > data.Length) return null;
+            var type = System.Text.Encoding.ASCII.GetString(data, at + 4, 4);
+            var body = data.AsSpan(at + 8, length);
+            if (type == "IHDR")
+            {
+                if (length != 13 || body[8] != 8 || body[9] != 6 || body[12] != 0) return null;
+                width = BinaryPrimitives.ReadInt32BigEndian(body);
+                height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
+            }
+            else if (type == "IDAT") compressed.Write(body);
+            else if (type == "IEND") break;
+            at += 12 + length;
+        }
+        if (width <= 0 || height <= 0 || (long)width * height > 1 << 24) return null;
+        int stride = width * 4;
+        var raw = new byte[(stride + 1) * height];
+        compressed.Position = 0;
+        try
+        {
+            using var z = new ZLibStream(compressed, CompressionMode.Decompress);
+            z.ReadExactly(raw);
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException) { return null; }
+        var pixels = new byte[stride * height];
+        for (int y = 0; y < height; y++)
+        {
+            byte filter = raw[y * (stride + 1)];
+            var row = raw.AsSpan(y * (stride + 1) + 1, stride);
+            var up = y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : Span<byte>.Empty;
+            var to = pixels.AsSpan(y * stride, stride);
+            for (int x = 0; x < stride; x++)
+            {
+                int a = x >= 4 ? to[x - 4] : 0, b = y > 0 ? up[x] : 0, c = x >= 4 && y > 0 ? up[x - 4] : 0;
+                int predicted = filter switch
+                {
+                    0 => 0,
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) / 2,
+                    4 => Paeth(a, b, c),
+                    _ => -1,
+                };
+                if (predicted < 0) return null;
+                to[x] = (byte)(row[x] + predicted);
+            }
+        }
+        return new Texture(name, width, height, pixels);
+    }
+
+    static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 }

@@ -28,6 +28,7 @@ sealed class FrameContents
     readonly Stillness<MeshRenderer, Look> stillMeshes = new();
     readonly Stillness<LineRenderer, int> stillLines = new();
     StaticBatches? batches;
+    bool shadowCatchers;
     Scene? scene;
 
     /// <summary>True when the still meshes or lines are not the same as in the frame before.</summary>
@@ -45,8 +46,10 @@ sealed class FrameContents
         StillChanged = stillBefore.Count > 0 || stillLinesBefore.Count > 0;
     }
 
-    public void Gather(Scene scene, StaticBatches staticBatches)
+    /// <summary>Gathers the scene's frame; shadow catchers only with <paramref name="shadowCatchers"/> (they show nothing without shadows).</summary>
+    public void Gather(Scene scene, StaticBatches staticBatches, bool shadowCatchers)
     {
+        this.shadowCatchers = shadowCatchers;
         Clear();
         if (scene != this.scene) { stillMeshes.Clear(); stillLines.Clear(); this.scene = scene; }
         stillMeshes.NextFrame();
@@ -68,6 +71,7 @@ sealed class FrameContents
     void AddMesh(MeshRenderer r)
     {
         if (batches!.Holds(r)) return;
+        if (r.SharedMaterial is { ShadowCatcher: true }) { if (shadowCatchers) Meshes.Add(r); return; }
         bool opaque = (r.SharedMaterial?.Color.A ?? 1) >= 0.999f;
         if (stillMeshes.IsStill(r, Look.Of(r)) && opaque) Still.Add(r);
         else Meshes.Add(r);

@@ -9,7 +9,10 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// The 3D surface shader: a soft (half-Lambert) key light, a fill light, a gloss highlight, a metal tint with a
 /// cheap sky reflection, emission, texture and vertex colours, alpha, unlit surfaces, and the equator band that
-/// shows a marble rolling (taken from the object-space normal, so it turns with the object).
+/// shows a marble rolling (taken from the object-space normal, so it turns with the object). With a shadow map it
+/// takes the key light away where the map says something lies between the surface and the light; a shadow catcher
+/// (<see cref="Render.Material.ShadowCatcher"/>) draws only those shadows, as a veil over what lies behind it. The
+/// shadows are compiled into a shader of their own: a software rasteriser pays for a branch it does not take.
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
@@ -39,7 +42,6 @@ sealed unsafe class LitShader : IDisposable
         """;
 
     const string Fragment = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -58,9 +60,38 @@ sealed unsafe class LitShader : IDisposable
         uniform sampler2D texture1;   // the depth of the kept scenery picture, which this part of the world goes on over
         uniform int behindScenery;
         out vec4 finalColor;
+        #ifdef SHADOWS
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform int catcher;
+
+        // 1 where the key light reaches the surface, 0 in its shadow: nine taps of the light's depth, softened.
+        float KeyLit(float slope)
+        {
+            vec4 ls = lightVP * vec4(fragPosition, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = 0.0012 + 0.004 * slope;
+            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * texel * 2.0).r ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+        #endif
+
         void main()
         {
             if (behindScenery == 1 && gl_FragCoord.z > texelFetch(texture1, ivec2(gl_FragCoord.xy), 0).r) discard;
+            #ifdef SHADOWS
+            if (catcher == 1)
+            {
+                vec4 veil = colDiffuse * fragColor;
+                finalColor = vec4(veil.rgb, veil.a * (1.0 - KeyLit(0.0)));
+                return;
+            }
+            #endif
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             if (surface.w > 0.5)
             {
@@ -79,7 +110,13 @@ sealed unsafe class LitShader : IDisposable
             vec3 l = normalize(-keyDir);
             float ndl = dot(n, l);
             float wrap = ndl * 0.5 + 0.5;
-            float key = wrap * wrap;
+            #ifdef SHADOWS
+            // in shadow a surface keeps a little of the key light, so shapes still read there
+            float lit = mix(0.28, 1.0, KeyLit(1.0 - clamp(ndl, 0.0, 1.0)));
+            #else
+            const float lit = 1.0;
+            #endif
+            float key = wrap * wrap * lit;
             float fill = max(dot(n, normalize(-fillDir)), 0.0);
 
             // See-through bodies light dimmer: they mostly tint what lies behind them.
@@ -88,7 +125,7 @@ sealed unsafe class LitShader : IDisposable
 
             vec3 h = normalize(l + v);
             float shininess = mix(6.0, 160.0, gloss * gloss);
-            float specular = pow(max(dot(n, h), 0.0), shininess) * (0.15 + 1.6 * gloss) * smoothstep(-0.05, 0.2, ndl);
+            float specular = pow(max(dot(n, h), 0.0), shininess) * (0.15 + 1.6 * gloss) * smoothstep(-0.05, 0.2, ndl) * lit;
             vec3 specColor = mix(vec3(1.0), base.rgb * 1.3 + 0.1, metal);
             color += specColor * keyColor * specular;
 
@@ -111,15 +148,22 @@ sealed unsafe class LitShader : IDisposable
         """;
 
     public readonly Shader Shader;
-    readonly int viewPos, keyDir, keyColor, fillDir, fillColor, ambient, surface, emission, behindScenery;
+    readonly int viewPos, keyDir, keyColor, fillDir, fillColor, ambient, surface, emission, behindScenery, lightVP, catcher;
 
-    public LitShader()
+    /// <summary>True for the shader that shows the shadows of a map (<see cref="SetShadows"/>).</summary>
+    public bool Shadows { get; }
+
+    public LitShader(bool shadows)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Shadows = shadows;
+        Shader = Raylib.LoadShaderFromMemory(Vertex, (shadows ? "#version 330\n#define SHADOWS\n" : "#version 330\n") + Fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the 3D shader did not compile");
         viewPos = Loc("viewPos"); keyDir = Loc("keyDir"); keyColor = Loc("keyColor");
         fillDir = Loc("fillDir"); fillColor = Loc("fillColor"); ambient = Loc("ambient");
         surface = Loc("surface"); emission = Loc("emission"); behindScenery = Loc("behindScenery");
+        lightVP = Loc("lightVP"); catcher = Loc("catcher");
+        // raylib binds a material's occlusion map to this sampler: the shadow map goes there
+        Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Loc("shadowMap");
     }
 
     int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
@@ -142,8 +186,16 @@ sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, behindScenery, &v, ShaderUniformDataType.Int);
     }
 
+    /// <summary>Shadows from a map with this world-to-light transform (row vectors).</summary>
+    public void SetShadows(Matrix4x4 lightViewProjection) => Raylib.SetShaderValueMatrix(Shader, lightVP, Matrix4x4.Transpose(lightViewProjection));
+
     public void SetSurface(Render.Material m)
     {
+        if (Shadows)
+        {
+            int c = m.ShadowCatcher ? 1 : 0;
+            Raylib.SetShaderValue(Shader, catcher, &c, ShaderUniformDataType.Int);
+        }
         var s = new Vector4(Math.Clamp(m.Gloss, 0, 1), Math.Clamp(m.Metal, 0, 1), m.Unlit ? 1 : 0, m.Bands ? 1 : 0);
         Raylib.SetShaderValue(Shader, surface, &s, ShaderUniformDataType.Vec4);
         Set(emission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B));

@@ -6,14 +6,19 @@ namespace Tumbleworks.Platform.Raylib;
 using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
-/// Draws one frame of an engine into the window: the logical screen letterboxed into the window, canvases marked
-/// "behind 3D", the 3D world, the other canvases by sort order, and the rewarded-video placeholder over everything.
+/// Draws one frame of an engine into the window: canvases marked "behind 3D" (the backdrop) covering the whole window,
+/// then the logical screen letterboxed into it: the 3D world, the other canvases by sort order, and the
+/// rewarded-video placeholder over everything. So a window of another shape shows the backdrop beside the picture.
 /// <para>
 /// The software rasteriser pays for every pixel of every pass, so what did not change is not drawn again. The scenery
 /// (the canvases behind the 3D world, the static batches and the meshes that hold still) is kept as a picture with its
 /// depth, and only what moves goes on over it; where a still mesh starts to move or a moving one comes to rest, only
 /// that part of the picture is drawn again. When nothing of the 3D world moves (the menus) the whole frame is kept.
 /// A change of the whole is drawn straight into the window while it lasts, and kept again once it has held for a frame.
+/// </para>
+/// <para>
+/// At high quality every frame is drawn afresh: the marbles' shadows fall on the scenery, so no picture of it stays
+/// right. The key light's depth is drawn first, and the 3D picture goes through edge smoothing before the 2D layer.
 /// </para>
 /// </summary>
 public sealed class Renderer : IDisposable
@@ -32,6 +37,8 @@ public sealed class Renderer : IDisposable
     readonly ScreenBounds bounds = new();
     readonly KeptScenery keptScenery = new();
     readonly PictureUploads uploads = new();
+    EdgeSmoothing? smoothing;   // made with the first frame at high quality
+    RenderTexture2D smoothed;
     static readonly Color4 NoCamera = new(0.1f, 0.12f, 0.16f);
     SceneryKey lastScenery;
     Kept kept;
@@ -49,6 +56,9 @@ public sealed class Renderer : IDisposable
     /// passes: the way for what changes the whole picture each frame (shadows of moving marbles, say).
     /// </summary>
     public bool KeepStill { get; set; } = true;
+
+    /// <summary>How much the frames spend on the picture (shadows from the key light and smooth edges at high).</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.High;
 
     /// <summary>Counts of what the frames drew, for the drawing benchmark.</summary>
     public RenderCounts Counts => counts;
@@ -70,7 +80,8 @@ public sealed class Renderer : IDisposable
         var scene = engine.Scene;
         uploads.Frame(scene, textures);
         batches.Update(scene);
-        if (scene != null) frame.Gather(scene, batches);
+        bool high = Quality == RenderQuality.High;
+        if (scene != null) frame.Gather(scene, batches, shadowCatchers: high);
         else frame.Clear();
         if (frame.Camera is { } camera) bounds.Set(camera, box);
 
@@ -84,11 +95,12 @@ public sealed class Renderer : IDisposable
         var scenery = new SceneryKey(renderWidth, renderHeight, box, WorldRenderer.ViewOf(frame),
             frame.Camera?.Background ?? NoCamera, batches.Version);
         bool moving = frame.MovingWorld;
-        bool changed = scenery != lastScenery || behind.Changed || !KeepStill;
+        bool changed = scenery != lastScenery || behind.Changed || !KeepStill || high;
         lastScenery = scenery;
         if (changed) kept = Kept.Nothing;
 
         counts.Frames++;
+        if (high) BeginSmoothed(box, renderWidth, renderHeight);
         if (moving) DrawKeptScenery(box, renderWidth, renderHeight, changed);
         else DrawKeptFrame(box, renderWidth, renderHeight, changed || frame.StillChanged || batches.Evicted.Count > 0 || front.Changed);
 
@@ -98,9 +110,38 @@ public sealed class Renderer : IDisposable
             WorldRenderer.End(box, renderHeight);
             counts.MovingMeshes += frame.Meshes.Count;
         }
-        if (kept != Kept.Frame) ui.Execute(front, box);
+        if (high) EndSmoothed();
+        if (kept != Kept.Frame) DrawFront(box, renderWidth, renderHeight);
+    }
 
-        DrawBars(box, renderWidth, renderHeight);
+    /// <summary>The shadows' depth, then the 3D picture into a picture of its own for <see cref="EndSmoothed"/>.</summary>
+    void BeginSmoothed(Letterbox box, int renderWidth, int renderHeight)
+    {
+        World.Shadows = true;
+        World.DrawShadowMap(frame, batches, box, renderHeight);
+        smoothing ??= new EdgeSmoothing();
+        if (smoothed.Texture.Width != renderWidth || smoothed.Texture.Height != renderHeight)
+        {
+            if (smoothed.Id != 0) Raylib.UnloadRenderTexture(smoothed);
+            smoothed = Raylib.LoadRenderTexture(renderWidth, renderHeight);
+        }
+        Raylib.BeginTextureMode(smoothed);
+    }
+
+    void EndSmoothed()
+    {
+        Raylib.EndTextureMode();
+        smoothing!.Draw(smoothed.Texture);
+        World.Shadows = false;
+    }
+
+    /// <summary>The canvases in front of the 3D world, kept inside the logical screen: panels waiting below it stay out of the bars.</summary>
+    void DrawFront(Letterbox box, int renderWidth, int renderHeight)
+    {
+        var screen = box.WindowPixels;
+        bool bars = screen.X0 > 0 || screen.Y0 > 0 || screen.X1 < renderWidth || screen.Y1 < renderHeight;
+        ui.Execute(front, box, bars ? screen : null);
+        if (bars) Raylib.EndScissorMode();
     }
 
     /// <summary>
@@ -143,7 +184,7 @@ public sealed class Renderer : IDisposable
         {
             cache.Begin(renderWidth, renderHeight, depth: false);
             DrawScenery(box, renderHeight, frame.Still, frame.StillLines, null);
-            ui.Execute(front, box);
+            DrawFront(box, renderWidth, renderHeight);
             LayerCache.End();
             kept = Kept.Frame;
             counts.Kept++;
@@ -160,7 +201,7 @@ public sealed class Renderer : IDisposable
     {
         if (within is { } w) Raylib.BeginScissorMode(w.X0, w.Y0, w.Width, w.Height);
         Raylib.ClearBackground(TextDrawer.ToColor((frame.Camera?.Background ?? NoCamera).WithAlpha(1)));
-        ui.Execute(behind, box, within);
+        ui.Execute(behind, Letterbox.Cover(box.LogicalWidth, box.LogicalHeight, Raylib.GetRenderWidth(), renderHeight), within);
         if (frame.Camera != null && World.Begin(frame, box, renderHeight))
         {
             World.DrawStill(batches, still, lines, within, bounds);
@@ -169,19 +210,10 @@ public sealed class Renderer : IDisposable
         if (within != null) Raylib.EndScissorMode();
     }
 
-    /// <summary>Covers whatever a layout drew outside the logical screen.</summary>
-    static void DrawBars(Letterbox box, int w, int h)
-    {
-        int left = (int)MathF.Round(box.OffsetX), top = (int)MathF.Round(box.OffsetY);
-        int right = left + (int)MathF.Round(box.Width), bottom = top + (int)MathF.Round(box.Height);
-        if (left > 0) Raylib.DrawRectangle(0, 0, left, h, Color.Black);
-        if (right < w) Raylib.DrawRectangle(right, 0, w - right, h, Color.Black);
-        if (top > 0) Raylib.DrawRectangle(0, 0, w, top, Color.Black);
-        if (bottom < h) Raylib.DrawRectangle(0, bottom, w, h - bottom, Color.Black);
-    }
-
     public void Dispose()
     {
+        smoothing?.Dispose();
+        if (smoothed.Id != 0) Raylib.UnloadRenderTexture(smoothed);
         cache.Dispose();
         batches.Dispose();
         text.Dispose();

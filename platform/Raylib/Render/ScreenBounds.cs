@@ -49,7 +49,7 @@ sealed class ScreenBounds
     /// <summary>The window pixels the renderer's mesh may cover where it stands now (the whole viewport when it reaches behind the camera).</summary>
     public PixelRect Cover(MeshRenderer r) => r.Mesh == null ? PixelRect.Empty : Cover(r.Mesh, r.GameObject.WorldMatrix);
 
-    /// <summary>The window pixels a line may cover (its points in world space, widened by the line's width).</summary>
+    /// <summary>The window pixels a line may cover (its points in world space, moved by its offset, widened by its width).</summary>
     public PixelRect Cover(LineRenderer line)
     {
         var points = line.Points;
@@ -57,7 +57,7 @@ sealed class ScreenBounds
         var min = points[0]; var max = points[0];
         foreach (var p in points) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
         var half = new Vector3(MathF.Max(line.Width, 0.001f));   // a piece reaches half a width sideways and past its ends
-        return Cover(min - half, max + half, Matrix4x4.Identity);
+        return Cover(min - half + line.Offset, max + half + line.Offset, Matrix4x4.Identity);
     }
 
     /// <summary>The window pixels a mesh may cover at a world transform.</summary>

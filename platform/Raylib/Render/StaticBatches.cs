@@ -13,7 +13,7 @@ using Raylib = Raylib_cs.Raylib;
 /// into the vertex colours, so pieces that differ only in colour share a batch. A piece that later moves, hides, or
 /// changes its mesh or material leaves its batch for good (its vertices collapse to a point, a small update of the
 /// vertex buffer) and is drawn on its own from then on. Marble materials stay out: their band follows the object's
-/// own axes.
+/// own axes; so do shadow catchers, which the shader draws in a way of their own.
 /// </summary>
 sealed unsafe class StaticBatches : IDisposable
 {
@@ -97,7 +97,7 @@ sealed unsafe class StaticBatches : IDisposable
 
     bool Batchable(MeshRenderer r) =>
         r.Enabled && !r.IsDestroyed && r.Mesh is { TriangleCount: > 0 } mesh && r.SharedMaterial is { } m
-        && m.Color.A >= 0.999f && !m.Bands && !SeeThrough(mesh) && r.GameObject.GetInParent<Rigidbody>() == null;
+        && m.Color.A >= 0.999f && !m.Bands && !m.ShadowCatcher && !SeeThrough(mesh) && r.GameObject.GetInParent<Rigidbody>() == null;
 
     bool SeeThrough(Render.Mesh mesh)
     {

@@ -127,7 +127,7 @@ sealed unsafe class WorldEffects : IDisposable
         float half = MathF.Max(line.Width, 0.001f) * 0.5f, run = 0;
         for (int i = 1; i < points.Length; i++)
         {
-            var a = points[i - 1]; var b = points[i];
+            var a = points[i - 1] + line.Offset; var b = points[i] + line.Offset;
             float len = Vector3.Distance(a, b);
             if (len <= 0) continue;
             var side = Vector3.Cross(b - a, eye - (a + b) * 0.5f);

@@ -10,18 +10,22 @@ using Raylib = Raylib_cs.Raylib;
 /// Draws the 3D world from the frame's camera into the letterboxed part of the window, in two parts that the renderer
 /// may draw apart: what holds still (the static batches and the still meshes) and what moves or shows through (moving
 /// opaque meshes, then marks, lines and particles, then transparent meshes back to front). Each part sits between
-/// <see cref="Begin"/> and <see cref="End"/>.
+/// <see cref="Begin"/> and <see cref="End"/>. With <see cref="Shadows"/> on, the key light's depth is drawn first
+/// (<see cref="DrawShadowMap"/>) and both parts take the key light away where something stands between it and them.
 /// </summary>
 sealed unsafe class WorldRenderer : IDisposable
 {
-    readonly LitShader shader = new();
+    readonly LitShader plain = new(shadows: false);
+    LitShader? shadowed;   // made with the first frame at high quality
+    LitShader shader;
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures;
-    readonly Raylib_cs.Material material;
+    Raylib_cs.Material material;   // its shader follows the frame's quality
     readonly Texture2D white;
     readonly Render.Material fallback = new("default");
     readonly List<(MeshRenderer renderer, float depth)> transparent = new(64);
     readonly WorldEffects effects = new();
+    ShadowMap? shadowMap;
     const int CullFront = 0, CullBack = 1;
     static readonly Comparison<(MeshRenderer renderer, float depth)> FarthestFirst = (a, b) => b.depth.CompareTo(a.depth);
     Vector3 eye, forward, up;
@@ -31,10 +35,14 @@ sealed unsafe class WorldRenderer : IDisposable
         this.textures = textures;
         material = Raylib.LoadMaterialDefault();
         white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        shader = plain;
         material.Shader = shader.Shader;
     }
 
     public long MeshBytes => meshes.Bytes;
+
+    /// <summary>Whether the parts drawn next show the shadows of the last <see cref="DrawShadowMap"/>.</summary>
+    public bool Shadows { get; set; }
 
     /// <summary>Where the frame's camera stands and what lights the world: the scenery drawn from it stays valid while these do.</summary>
     public static View ViewOf(FrameContents frame) => frame.Camera is { } cam
@@ -48,8 +56,36 @@ sealed unsafe class WorldRenderer : IDisposable
         var lens = Lens.Of(cam, box);
         eye = lens.Eye; forward = lens.Forward; up = lens.Up;
         Begin(box, renderHeight, lens);
+        bool shadows = Shadows && shadowMap != null;
+        shader = shadows ? shadowed ??= new LitShader(shadows: true) : plain;
+        material.Shader = shader.Shader;
         shader.SetFrame(eye, Lights(frame));
+        material.Maps[(int)MaterialMapIndex.Occlusion].Texture = shadows ? shadowMap!.Depth : default;
+        if (shadows) shader.SetShadows(shadowMap!.LightViewProjection);
         return true;
+    }
+
+    /// <summary>
+    /// The opaque meshes' depth from the key light (see-through ones and shadow catchers cast nothing), for the parts
+    /// drawn next with <see cref="Shadows"/>. Drawn before anything else of the frame: it takes the frame buffer for itself.
+    /// </summary>
+    public void DrawShadowMap(FrameContents frame, StaticBatches batches, Letterbox box, int renderHeight)
+    {
+        if (frame.Camera is not { } cam) return;
+        var forward = Vector3.Transform(-Vector3.UnitZ, cam.GameObject.Rotation);
+        var camUp = Vector3.Transform(Vector3.UnitY, cam.GameObject.Rotation);
+        shadowMap ??= new ShadowMap();
+        shadowMap.Begin(Lights(frame).KeyDirection, cam.GameObject.Position, forward, camUp, Math.Clamp(cam.FieldOfView, 1, 170),
+            box.LogicalWidth / (float)box.LogicalHeight);
+        foreach (var b in batches.Batches) shadowMap.Draw(b.Gpu, Matrix4x4.Identity);
+        foreach (var r in frame.Still) shadowMap.Draw(meshes.Get(r.Mesh!), r.GameObject.WorldMatrix);
+        foreach (var r in frame.Meshes)
+        {
+            var m = r.SharedMaterial ?? fallback;
+            if (m.ShadowCatcher || m.Color.A < 0.999f) continue;
+            shadowMap.Draw(meshes.Get(r.Mesh!), r.GameObject.WorldMatrix);
+        }
+        ShadowMap.End(Raylib.GetRenderWidth(), renderHeight);
     }
 
     /// <summary>
@@ -77,7 +113,7 @@ sealed unsafe class WorldRenderer : IDisposable
         foreach (var r in frame.Meshes)
         {
             var m = r.SharedMaterial ?? fallback;
-            if (m.Color.A < 0.999f)
+            if (m.Color.A < 0.999f || m.ShadowCatcher)
             {
                 transparent.Add((r, Vector3.Dot(r.GameObject.Position - eye, forward)));
                 continue;
@@ -173,7 +209,9 @@ sealed unsafe class WorldRenderer : IDisposable
     {
         meshes.Dispose();
         effects.Dispose();
-        shader.Dispose();
+        shadowMap?.Dispose();
+        plain.Dispose();
+        shadowed?.Dispose();
         Raylib.MemFree(material.Maps);
     }
 }
