@@ -71,7 +71,7 @@ static class WindowBench
             ["menuPictureRatio"] = menuRatio, ["levelPictureRatio"] = levelRatio,
             ["menuFps"] = menuDrawing.Drawing.GetProperty("sceneFps").GetDouble(), ["levelFps"] = levelDrawing.Drawing.GetProperty("sceneFps").GetDouble(),
             ["pictureFps"] = levelDrawing.Drawing.GetProperty("pictureFps").GetDouble(),
-        }));
+        }, BenchJson.Default.DictionaryStringDouble));
         return ExitCodes.Ok;
     }
 
@@ -114,7 +114,7 @@ static class WindowBench
                 else if (line.StartsWith(MemoryLine, StringComparison.Ordinal))
                 {
                     using var doc = JsonDocument.Parse(line[MemoryLine.Length..]);
-                    memory = doc.RootElement.GetProperty("memory").Deserialize<MemoryReport>();
+                    memory = doc.RootElement.GetProperty("memory").Deserialize(BenchJson.Default.MemoryReport);
                     if (doc.RootElement.TryGetProperty("gpu", out var g)) gpu = g.Clone();
                 }
                 else if (line.StartsWith('{')) drawing = JsonDocument.Parse(line).RootElement.Clone();
@@ -159,9 +159,7 @@ static class WindowBench
     /// <summary>The process's memory and what the renderer holds, as one line.</summary>
     public static void PrintMemory(MemoryReport memory, GpuMemory? gpu)
     {
-        var values = new Dictionary<string, object> { ["memory"] = memory };
-        if (gpu is { } g) values["gpu"] = g;
-        Console.WriteLine(MemoryLine + JsonSerializer.Serialize(values));
+        Console.WriteLine(MemoryLine + JsonSerializer.Serialize(new MemoryLineJson(memory, gpu), BenchJson.Default.MemoryLineJson));
     }
 
     /// <summary>The drawing benchmark's JSON line.</summary>

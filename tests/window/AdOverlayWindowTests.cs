@@ -32,20 +32,18 @@ public class AdOverlayWindowTests
             var skipFace = (236, 236, 242);
 
             // The service is ready a frame after it was first asked: ask until the video shows.
-            Png shot = game.Screenshot();
-            for (int i = 0; i < 3 && !Near(skipFace, At(game, shot, skip)); i++)
+            Png? shot = null;
+            GameWindow.Until(() =>
             {
-                game.Click(new Vector2(250, 150));
-                Thread.Sleep(300);
                 shot = game.Screenshot();
-            }
-            Assert.True(Near(skipFace, At(game, shot, skip)), $"no skip button on screen: {At(game, shot, skip)}");
-            Assert.False(Near((48, 112, 208), At(game, shot, new Vector2(250, 150))), "the video does not cover the game");
+                if (Near(skipFace, At(game, shot, skip))) return true;
+                game.Click(new Vector2(250, 150));
+                return false;
+            }, "no skip button on screen");
+            Assert.False(Near((48, 112, 208), At(game, shot!, new Vector2(250, 150))), "the video does not cover the game");
 
             game.Click(skip);
-            Thread.Sleep(300);
-            var after = game.Screenshot();
-            Assert.True(Near((32, 40, 48), At(game, after, skip)), $"the video is still showing: {At(game, after, skip)}");
+            GameWindow.Until(() => Near((32, 40, 48), At(game, game.Screenshot(), skip)), "the video is still showing");
         }
         finally { Directory.Delete(content, recursive: true); }
     }

@@ -18,12 +18,12 @@ public class DesktopPlayWindowTests
         var ok = new Vector2(W / 2 + 150, H * 5 / 9 + 50);   // the introduction card's "OK"
         var start = new Vector2(W / 2, H * 5 / 9 + 42);      // the level card's "Start"
         // Each button is clicked once it shows (a busy machine draws the first frames late).
-        WaitFor(() => Shows(game, ok, Green), "the introduction card did not show");
+        GameWindow.Until(() => Shows(game, ok, Green), "the introduction card did not show");
         game.FastClick(ok);
-        WaitFor(() => Shows(game, start, Green), "the level card did not show");
+        GameWindow.Until(() => Shows(game, start, Green), "the level card did not show");
         game.FastClick(start);
         // Play has begun: the start of level 1 is counted in the store.
-        WaitFor(() => Stored(game, Progress.ResetKey(1)) == 1, "the quick clicks did not start the level");
+        GameWindow.Until(() => Stored(game, Progress.ResetKey(1)) == 1, "the quick clicks did not start the level");
 
         game.MoveTo(new Vector2(W / 2, H / 2));
         var on = game.Screenshot();
@@ -34,14 +34,14 @@ public class DesktopPlayWindowTests
         var settings = new Vector2(W / 2, H / 2 - 50);          // and its blue "Settings" under it
         var symbols = new Vector2(W / 2 + 185, H / 2 - 15);     // the settings panel's switch, green while on
         game.FastClick(new Vector2(W * 0.94f, H * 0.075f));
-        WaitFor(() => Shows(game, watch, (r, g, b) => r > g + 25 && b > g + 60, 150) && Shows(game, settings, (r, g, b) => b > r + 60, 150),
+        GameWindow.Until(() => Shows(game, watch, (r, g, b) => r > g + 25 && b > g + 60, 150) && Shows(game, settings, (r, g, b) => b > r + 60, 150),
             "the menu panel did not come to stand");
         game.FastClick(settings);
-        WaitFor(() => Shows(game, symbols, Green), "the settings panel did not show");
+        GameWindow.Until(() => Shows(game, symbols, Green), "the settings panel did not show");
         game.FastClick(symbols);
-        WaitFor(() => Stored(game, Preferences.SymbolsKey) == 0, "the settings panel's switch did not turn the symbols off");
+        GameWindow.Until(() => Stored(game, Preferences.SymbolsKey) == 0, "the settings panel's switch did not turn the symbols off");
         game.Key("Escape");   // the settings panel closes, the menu panel is back
-        WaitFor(() => Shows(game, watch, (r, g, b) => r > g + 25 && b > g + 60, 150), "Esc did not close the settings panel");
+        GameWindow.Until(() => Shows(game, watch, (r, g, b) => r > g + 25 && b > g + 60, 150), "Esc did not close the settings panel");
         game.Key("Escape");   // and goes
         game.MoveTo(new Vector2(W / 2, H / 2));
         var off = game.Screenshot();
@@ -102,15 +102,5 @@ public class DesktopPlayWindowTests
             return doc.RootElement.TryGetProperty(key, out var v) ? v.GetInt32() : 0;
         }
         catch (Exception e) when (e is IOException or JsonException) { return -1; }   // caught mid-rename
-    }
-
-    static void WaitFor(Func<bool> condition, string failure)
-    {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException(failure);
-            Thread.Sleep(100);
-        }
     }
 }

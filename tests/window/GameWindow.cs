@@ -153,6 +153,20 @@ public sealed class GameWindow : IDisposable
     /// <summary>Waits until the game loads the named scene.</summary>
     public void WaitForScene(string name, TimeSpan? timeout = null) => WaitForLine(l => l == "scene: " + name, timeout);
 
+    /// <summary>
+    /// Waits until a condition on what the game shows or stores holds, looking again every tenth of a second; the
+    /// deadline is generous, for a busy machine: it only runs out when something is wrong.
+    /// </summary>
+    public static void Until(Func<bool> condition, string failure, TimeSpan? timeout = null)
+    {
+        var until = DateTime.UtcNow + (timeout ?? DefaultWait);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) throw new TimeoutException(failure);
+            Thread.Sleep(100);
+        }
+    }
+
     /// <summary>Waits for the game to end and returns its exit code.</summary>
     public int WaitForExit(TimeSpan? timeout = null)
     {
@@ -264,12 +278,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Waits until the window has this size (after a resize or a fullscreen toggle).</summary>
     public void WaitForSize(int width, int height)
     {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        while (Geometry() is var (_, _, w, h) && (w != width || h != height))
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException($"the window did not take the size {width}×{height}");
-            Thread.Sleep(50);
-        }
+        Until(() => Geometry() is var (_, _, w, h) && w == width && h == height, $"the window did not take the size {width}×{height}");
     }
 
     /// <summary>Presses F10 and reads the picture the game saves.</summary>

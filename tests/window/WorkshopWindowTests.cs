@@ -35,15 +35,11 @@ public class WorkshopWindowTests
         using var game = GameWindow.Start(W, H, "--width", "1280", "--height", "720", "--scene", "Workshop");
         game.WaitForScene("Workshop");
         game.Screenshot();   // the window is up and drawing
-        // A click the game misses (a slow frame can fall between press and release) is made again: the status line says.
+        // Each click is answered by a line of the game (the status line, a new scene) before the next is made.
         string Click(Vector2 at, string line)
         {
-            for (int attempt = 1; ; attempt++)
-            {
-                game.Click(at);
-                try { return game.WaitForLine(line, TimeSpan.FromSeconds(5)); }
-                catch (TimeoutException) when (attempt < 3) { }
-            }
+            game.Click(at);
+            return game.WaitForLine(line);
         }
         void Do(Vector2 at, string said) => Click(at, "workshop: " + said);
 
@@ -62,13 +58,15 @@ public class WorkshopWindowTests
         game.WaitForLine("workshop: Named the level");
 
         Click(tools["test"], "scene: WorkshopTest");
+        // The first marble waits out the cool-down from the level's start, counted in game time, which a busy machine
+        // runs slower than the clock: a drop it refuses is made again until the deadline.
         var red = Strip(2);
-        for (int attempt = 1; ; attempt++)
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);
+        for (Thread.Sleep(3000); ; Thread.Sleep(1000))
         {
-            Thread.Sleep(3000);   // the first marble waits out the cool-down from the level's start (and a refused one for the next)
             game.Drag(red, new Vector2(W * 0.24f, H * 0.8f));
             try { game.WaitForLine("workshop: test won", TimeSpan.FromSeconds(15)); break; }
-            catch (TimeoutException) when (attempt < 3) { }
+            catch (TimeoutException) when (DateTime.UtcNow < deadline) { }
         }
         Click(new Vector2(W * TestBar.AtX / 1000, H * TestBar.AtY / 1000), "scene: Workshop");   // "Edit"
         var proven = game.WaitForLine("workshop: Proven: par ");

@@ -206,6 +206,16 @@ public sealed class LevelFileTests : IDisposable
         Assert.Contains(texts, t => t.Contains("imported shared/every-part.json", StringComparison.Ordinal) && t.Contains("refused shared/broken.json", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void My_levels_count_the_numbers_in_their_ids_as_numbers()
+    {
+        var folder = Path.Combine(data, LevelFiles.LevelsFolder);
+        Directory.CreateDirectory(folder);
+        foreach (var name in new[] { "lvl-18", "lvl-2", "lvl-2.solution", "lvl-10", "lvl-02", "lvl-2-b", "alpha", "lvl" })
+            File.WriteAllText(Path.Combine(folder, name + ".json"), "{}");
+        Assert.Equal(new[] { "alpha", "lvl", "lvl-02", "lvl-2", "lvl-2-b", "lvl-10", "lvl-18" }, LevelFiles.Ids(folder));
+    }
+
     [Theory]
     [InlineData("My first run!", "my-first-run")]
     [InlineData("../../etc/passwd", "etc-passwd")]

@@ -24,6 +24,26 @@ public class WorkshopKeysTests
     static Vector2 Screen(HeadlessHost host, Vector2 track) => TrackView.ToScreen(track, host.Engine.ScreenWidth, host.Engine.ScreenHeight);
 
     [Fact]
+    public void The_inspector_offers_Copy_on_exactly_the_pieces_that_can_be_copied()
+    {
+        Tumbleworks.Content.Assets.RegisterAll();
+        var engine = WorkshopGame.CreateEngine(new KeyValueStore(), contentRoots: TestEngines.ContentRoots);
+        var session = WorkshopSession.Of(engine);
+        session.DataFolder = null;
+        session.Editor = LevelFileTests.EveryPart();
+        engine.LoadSceneNow(WorkshopEditor.ObjectName);
+        var host = new HeadlessHost(engine);
+        foreach (var piece in session.Editor.Layout.Pieces)
+        {
+            session.Editor.Selected = piece.Id;
+            host.Run(2);
+            bool offered = engine.Scene!.AllComponents<WorkshopButton>().Any(b => b.action == "copy");
+            bool copies = new Editor(session.Editor.Layout).Copy(piece.Id) == null;
+            Assert.True(offered == copies, $"{piece.Part}: Copy is {(offered ? "" : "not ")}offered and copying {(copies ? "works" : "is refused")}");
+        }
+    }
+
+    [Fact]
     public void Esc_while_typing_the_name_only_stops_the_typing()
     {
         var (host, workshop, editor, lane) = WithALane();

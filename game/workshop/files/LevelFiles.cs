@@ -34,14 +34,14 @@ public static class LevelFiles
     /// <summary>The ids of the level files in a folder (solutions and any file whose name is no id are not levels).</summary>
     public static IEnumerable<string> Ids(string folder) => Names(folder).Where(IsId);
 
-    /// <summary>The names of the level files in a folder, whatever they are (solutions left out).</summary>
+    /// <summary>The names of the level files in a folder, whatever they are (solutions left out), in natural order.</summary>
     public static IEnumerable<string> Names(string folder)
     {
         if (!Directory.Exists(folder)) return Array.Empty<string>();
         return Directory.EnumerateFiles(folder, "*.json")
             .Select(f => Path.GetFileNameWithoutExtension(f)!)
             .Where(n => !n.EndsWith(SolutionSuffix, StringComparison.Ordinal))
-            .Order(StringComparer.Ordinal);
+            .Order(NaturalOrder.Instance);
     }
 
     /// <summary>Replaces a file at once: the text goes to a temporary file beside it, is flushed, and is renamed over it.</summary>

@@ -33,7 +33,7 @@ public sealed class LevelLibrary
     /// <summary>The problems of a level document (none: it may be saved and played).</summary>
     public List<string> Check(string document, string source) => PlayerLevelCheck.Check(document, source, contentRoots);
 
-    /// <summary>Every level in the folder, in the order of their ids; a damaged one carries its problem (reported once here).</summary>
+    /// <summary>Every level in the folder, in the natural order of their ids (lvl-2 before lvl-18); a damaged one carries its problem (reported once here).</summary>
     public List<LevelEntry> List()
     {
         var list = new List<LevelEntry>();

@@ -44,4 +44,10 @@ public sealed record PartInfo(Part Part, string Label, bool Turns, bool Mirrors,
     };
 
     public static PartInfo Of(Part part) => All[(int)part];
+
+    /// <summary>
+    /// Whether a piece of this part can be copied at all: wormhole tubes come in pairs, and a part a level holds only
+    /// one of (the teleporter exit, the goal stopper) has no room for a second.
+    /// </summary>
+    public bool Copies => Part != Part.Wormhole && Most > 1;
 }

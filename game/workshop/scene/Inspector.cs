@@ -5,8 +5,8 @@ namespace Tumbleworks.Workshop;
 
 /// <summary>
 /// The panel at the right that shows the selected piece and the settings of its part as buttons: turn, mirror, copy
-/// and delete for all, and length, rails, walls, tubes, slots and their colours, the pin, the saw's row, the shaft's
-/// height and the button's binding where the part has them. Rebuilt whenever the piece changes.
+/// (where the part copies) and delete, and length, rails, walls, tubes, slots and their colours, the pin, the saw's
+/// row, the shaft's height and the button's binding where the part has them. Rebuilt whenever the piece changes.
 /// </summary>
 public sealed class Inspector
 {
@@ -63,12 +63,13 @@ public sealed class Inspector
             case Part.Saw: Row(piece.Row == 0 ? "Runs from the start" : $"Starts when row {piece.Row} is full", "sawrow"); break;
             case Part.Elevator: Row($"Higher (now {Num(piece.Height)})", "len+"); Row("Lower", "len-"); break;
         }
-        if (info.Turns) { Row($"Turn anticlockwise (E), now {Num(piece.Angle)}°", "turn+"); Row("Turn clockwise (Q)", "turn-"); }
+        // Short enough for the button, the longest angle included ("Turn anticlockwise (E), now -175°" was not).
+        if (info.Turns) { Row($"Anticlockwise (E), now {Num(piece.Angle)}°", "turn+"); Row("Clockwise (Q)", "turn-"); }
         if (info.Mirrors || info.Turns) Row("Mirror (M)", "mirror");
-        Row("Copy (C)", "copy");
+        if (info.Copies) Row("Copy (C)", "copy");
         Row("Delete (Del)", "delete", Danger);
 
-        float rowH = 40 * unit, pw = 330 * unit, ph = rowH * (rows.Count + 1) + 16 * unit;
+        float rowH = 40 * unit, pw = 350 * unit, ph = rowH * (rows.Count + 1) + 16 * unit;
         var topLeft = new Vector2(w - pw - 10 * unit, h * 0.84f);
         panel = kit.Panel(parent, topLeft + new Vector2(pw / 2, -ph / 2), new Vector2(pw, ph), Back);
         kit.Label(panel, topLeft + new Vector2(pw / 2, -rowH / 2 - 6 * unit), new Vector2(pw, rowH), $"{info.Label}  ({names[piece.Id]})", 22 * unit);

@@ -99,9 +99,12 @@ public sealed class WorkshopEditor : Component, IWorkshopActions
     /// <summary>Shows why a command was refused, or what it did.</summary>
     internal void Report(string? refusal, string? done = null)
     {
-        if (refusal != null && refusal.Length > 0) Session.Status = char.ToUpperInvariant(refusal[0]) + refusal[1..] + ".";
-        else if (refusal == null && done != null) Session.Status = char.ToUpperInvariant(done[0]) + done[1..] + ".";
+        if (refusal != null && refusal.Length > 0) Session.Status = Sentence(refusal);
+        else if (refusal == null && done != null && done.Length > 0) Session.Status = Sentence(done);
     }
+
+    /// <summary>A line of the editor or the level check as the status line shows it: a capital first, a full stop last.</summary>
+    static string Sentence(string line) => char.ToUpperInvariant(line[0]) + line[1..] + (line.EndsWith('.') ? "" : ".");
 
     // ---- the level's name -----------------------------------------------------------------------
 
@@ -177,7 +180,7 @@ public sealed class WorkshopEditor : Component, IWorkshopActions
     {
         var document = LevelWriter.Write(session.Editor.Layout);
         var problems = Checks.PlayerLevelCheck.Check(document, "the level", Engine.Loader.ContentRoots);
-        if (problems.Count > 0) { session.Status = problems[0]; return; }
+        if (problems.Count > 0) { session.Status = Sentence(problems[0]); return; }
         session.Tested = document;
         PlayerRun.Of(Engine).Begin(Engine, TestScene, LevelWriter.WithObject(document, "{\"prefab\":\"WorkshopTestBar\"}"),
             PlayerRunMode.Trial, "", ObjectName);
@@ -188,6 +191,6 @@ public sealed class WorkshopEditor : Component, IWorkshopActions
         var library = session.Library(Engine);
         if (library == null) { session.Status = "This game keeps no data folder: nothing can be saved."; return; }
         var (_, message) = library.Save(session.Editor.Layout, session.Proven ? session.Proof : null, Engine.Store);
-        session.Status = char.ToUpperInvariant(message[0]) + message[1..] + ".";
+        session.Status = Sentence(message);
     }
 }

@@ -18,12 +18,13 @@ sealed unsafe class XInputButtons : IDisposable
 
     XInputButtons(nint display, int opcode) { this.display = display; this.opcode = opcode; }
 
-    public static XInputButtons? TryOpen()
+    /// <summary>Listens on the display named (the one in DISPLAY when null).</summary>
+    public static XInputButtons? TryOpen(string? name = null)
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(name ?? Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
-            var d = XOpenDisplay(0);
+            var d = XOpenDisplay(name);
             if (d == 0) return null;
             int major = 2, minor = 1;
             if (!XQueryExtension(d, "XInputExtension", out int op, out _, out _) || XIQueryVersion(d, ref major, ref minor) != 0
@@ -43,15 +44,38 @@ sealed unsafe class XInputButtons : IDisposable
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 
-    /// <summary>Calls <paramref name="left"/> for every left-button event since the last call, oldest first (true: pressed).</summary>
-    public void Drain(Action<bool> left)
+    /// <summary>
+    /// Where the pointer is now on the whole screen, as the server has it (the window library learns of a move only at
+    /// its next poll, which can come after a click that followed the move), and the query's sequence number, which
+    /// tells the button events that came before the pointer was read from those that came after.
+    /// </summary>
+    public bool TryPointer(out System.Numerics.Vector2 screen, out nuint query)
+    {
+        screen = default;
+        query = 0;
+        if (display == 0) return false;
+        query = XNextRequest(display);
+        if (!XQueryPointer(display, XDefaultRootWindow(display), out _, out _, out int x, out int y, out _, out _, out _)) return false;
+        screen = new System.Numerics.Vector2(x, y);
+        return true;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="left"/> for every left-button event the server made before the pointer query numbered
+    /// <paramref name="query"/>, oldest first (true: pressed). Later ones wait for the next call: a click sent right
+    /// after a move would otherwise pair its press with where the pointer was before the move.
+    /// </summary>
+    public void Drain(Action<bool> left, nuint query)
     {
         if (display == 0) return;
         var ev = stackalloc long[24];   // an XEvent
+        var cookie = (XGenericEventCookie*)ev;
+        // An event carries the number of the last request the server had handled when it made the event.
         while (XPending(display) > 0)
         {
+            _ = XPeekEvent(display, ev);
+            if (cookie->serial >= query) break;
             _ = XNextEvent(display, ev);
-            var cookie = (XGenericEventCookie*)ev;
             if (cookie->type != GenericEvent || cookie->extension != opcode || !XGetEventData(display, cookie)) continue;
             try
             {
@@ -61,19 +85,6 @@ sealed unsafe class XInputButtons : IDisposable
             }
             finally { XFreeEventData(display, cookie); }
         }
-    }
-
-    /// <summary>
-    /// Where the pointer is now on the whole screen, as the server has it (the window library learns of a move only at
-    /// its next poll, which can come after a click that followed the move).
-    /// </summary>
-    public bool TryPointer(out System.Numerics.Vector2 screen)
-    {
-        screen = default;
-        if (display == 0) return false;
-        if (!XQueryPointer(display, XDefaultRootWindow(display), out _, out _, out int x, out int y, out _, out _, out _)) return false;
-        screen = new System.Numerics.Vector2(x, y);
-        return true;
     }
 
     public void Dispose()
@@ -102,12 +113,14 @@ sealed unsafe class XInputButtons : IDisposable
     }
 
     const string X11 = "libX11.so.6", Xi = "libXi.so.6";
-    [DllImport(X11)] static extern nint XOpenDisplay(nint name);
+    [DllImport(X11, CharSet = CharSet.Ansi)] static extern nint XOpenDisplay(string? name);
     [DllImport(X11)] static extern int XCloseDisplay(nint display);
     [DllImport(X11)] static extern nint XDefaultRootWindow(nint display);
     [DllImport(X11)] static extern int XFlush(nint display);
     [DllImport(X11)] static extern int XPending(nint display);
     [DllImport(X11)] static extern int XNextEvent(nint display, long* ev);
+    [DllImport(X11)] static extern int XPeekEvent(nint display, long* ev);
+    [DllImport(X11)] static extern nuint XNextRequest(nint display);
     [DllImport(X11)] static extern bool XGetEventData(nint display, XGenericEventCookie* cookie);
     [DllImport(X11)] static extern void XFreeEventData(nint display, XGenericEventCookie* cookie);
     [DllImport(X11, CharSet = CharSet.Ansi)]
