@@ -4,9 +4,9 @@ using System.Numerics;
 namespace Tumbleworks.Workshop;
 
 /// <summary>
-/// The panel at the right that shows the selected piece and the settings of its part as buttons: turn, mirror, copy
-/// (where the part copies) and delete, and length, rails, walls, tubes, slots and their colours, the pin, the saw's
-/// row, the shaft's height and the button's binding where the part has them. Rebuilt whenever the piece changes.
+/// The panel at the right that shows the selected piece and its settings as buttons: turn, mirror, copy (where that
+/// kind of piece can be copied) and delete, and length, rails, walls, tubes, slots and their colours, the pin, the
+/// saw's row, the shaft's height and the button's binding where the piece has them. Rebuilt whenever the piece changes.
 /// </summary>
 public sealed class Inspector
 {
