@@ -163,17 +163,13 @@ public sealed class Engine
     /// <summary>Replaces the current scene at once with one built from a document (see <see cref="LoadScene(string, string, bool)"/>).</summary>
     public Scene LoadSceneNow(string name, string document, bool freshClock)
     {
-        pendingScene = null;
-        pendingDocument = null;
         if (freshClock) Time.Elapsed = 0;
         return Replace(name, s => Loader.Populate(s, document, name));
     }
 
     Scene Replace(string name, Action<Scene> populate)
     {
-        Scene?.Unload();
-        Scene = null;
-        ui.Reset();
+        Close();
         speed = 1;
         var scene = new Scene(name, this);
         populate(scene);
