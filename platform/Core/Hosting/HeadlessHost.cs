@@ -27,20 +27,15 @@ public sealed class HeadlessHost
     public Vector2? HoverAt { get; set; }
 
     /// <summary>One frame: the next scripted touches (or none), then the frame of the engine shown (a guest in its place while there is one).</summary>
-    public void Frame()
-    {
-        var touches = script.Count > 0 ? script.Dequeue() : Array.Empty<Touch>();
-        var engine = Engine.Shown;
-        engine.Input.Set(touches);
-        if (HoverAt != null) engine.Input.SetDesktop(KeyModifiers.None, "", HoverAt);
-        engine.Frame(FrameTime);
-    }
+    public void Frame() => Run(script.Count > 0 ? script.Dequeue() : Array.Empty<Touch>(), null);
 
     /// <summary>The keys of the next frame (with no touch), then that frame.</summary>
-    public void Press(params Key[] keys)
+    public void Press(params Key[] keys) => Run(Array.Empty<Touch>(), keys);
+
+    void Run(Touch[] touches, Key[]? keys)
     {
         var engine = Engine.Shown;
-        engine.Input.Set(Array.Empty<Touch>(), keys);
+        engine.Input.Set(touches, keys);
         if (HoverAt != null) engine.Input.SetDesktop(KeyModifiers.None, "", HoverAt);
         engine.Frame(FrameTime);
     }
