@@ -14,6 +14,13 @@ public class EditorTests
         return (editor, editor.Selected!.Value);
     }
 
+    /// <summary>Places a piece and gives the id it was selected under.</summary>
+    static int Placed(Editor editor, Part part, Vector2 at)
+    {
+        editor.Place(part, at);
+        return editor.Selected!.Value;
+    }
+
     [Theory]
     [InlineData(0.512f, 0.338f, false, 0.5f, 0.35f)]      // snapped to the 0.05 grid
     [InlineData(0.512f, 0.338f, true, 0.512f, 0.338f)]    // free with Shift
@@ -83,12 +90,9 @@ public class EditorTests
     public void A_button_is_bound_to_a_mechanism_only_and_loses_a_deleted_target()
     {
         var editor = new Editor();
-        editor.Place(Part.Button, new Vector2(0, 0));
-        int button = editor.Selected!.Value;
-        editor.Place(Part.Bell, new Vector2(2, 0));
-        int bell = editor.Selected!.Value;
-        editor.Place(Part.Lane, new Vector2(0, -1));
-        int lane = editor.Selected!.Value;
+        int button = Placed(editor, Part.Button, new Vector2(0, 0));
+        int bell = Placed(editor, Part.Bell, new Vector2(2, 0));
+        int lane = Placed(editor, Part.Lane, new Vector2(0, -1));
         Assert.NotNull(editor.Bind(button, lane));
         Assert.NotNull(editor.Bind(lane, bell));
         Assert.Null(editor.Bind(button, bell));
@@ -167,10 +171,8 @@ public class EditorTests
     public void A_click_picks_the_topmost_piece_under_it()
     {
         var editor = new Editor();
-        editor.Place(Part.Lane, new Vector2(0, 0));
-        int lane = editor.Selected!.Value;
-        editor.Place(Part.Stopper, new Vector2(0.3f, 0));
-        int stopper = editor.Selected!.Value;
+        int lane = Placed(editor, Part.Lane, new Vector2(0, 0));
+        int stopper = Placed(editor, Part.Stopper, new Vector2(0.3f, 0));
         Assert.Equal(stopper, editor.Layout.TopAt(new Vector2(0.3f, 0.05f))!.Id);
         Assert.Equal(lane, editor.Layout.TopAt(new Vector2(-0.5f, 0.05f))!.Id);
         Assert.Null(editor.Layout.TopAt(new Vector2(0, 1)));
