@@ -34,11 +34,9 @@ sealed class OwnLevelTerms
 
     public (string title, string difficulty, string threeStars, string twoStars) Card()
     {
-        string diff = !level.Proven ? "Not proven" : level.difficulty == 1 ? "Easy" : level.difficulty == 2 ? "Medium" : "Hard";
-        return level.Proven
-            ? (level.title, diff, level.par.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                (level.par + level.par / 3).ToString(System.Globalization.CultureInfo.InvariantCulture))
-            : (level.title, diff, "-", "-");
+        if (!level.Proven) return (level.title, "Not proven", "-", "-");
+        return (level.title, LevelTable.DifficultyName(level.difficulty), level.par.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            LevelTable.TwoStarLimit(level.par).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void CountStart()
