@@ -14,12 +14,7 @@ public sealed partial class Button
     public void ToggleQuality() => Settings()?.ToggleQuality();
 
     /// <summary>The settings panel this button sits on.</summary>
-    SettingsPanel? Settings()
-    {
-        for (var o = GameObject.Parent; o != null; o = o.Parent)
-            if (o.Get<SettingsPanel>() is { } p) return p;
-        return null;
-    }
+    SettingsPanel? Settings() => GameObject.Parent?.GetInParent<SettingsPanel>();
 
     /// <summary>"New game": asks "Erase all progress?" first; its "Yes" runs <see cref="NewGame"/>.</summary>
     public void AskNewGame() => MenuQuestions.Ask(Scene, MenuQuestions.Erase);

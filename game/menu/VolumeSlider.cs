@@ -39,12 +39,7 @@ public sealed class VolumeSlider : Component
         else Engine.MusicVolume = percent / 100f;
     }
 
-    SettingsPanel? Panel()
-    {
-        for (var o = GameObject.Parent; o != null; o = o.Parent)
-            if (o.Get<SettingsPanel>() is { } p) return p;
-        return null;
-    }
+    SettingsPanel? Panel() => GameObject.Parent?.GetInParent<SettingsPanel>();
 
     void Show()
     {

@@ -10,8 +10,6 @@ namespace Tumbleworks.Game;
 /// </summary>
 sealed class OwnLevelTerms
 {
-    static readonly string[] FunnelNames = { "Trichter", "Trichter2", "Trichter3" };
-
     readonly Controls c;
     readonly PlayerLevel level;
     readonly PlayerRun run;
@@ -26,7 +24,7 @@ sealed class OwnLevelTerms
 
     public void Setup()
     {
-        for (int i = 0; i < FunnelNames.Length; i++) c.trichter[i] = c.Scene.Find(FunnelNames[i]) != null;
+        for (int i = 0; i < c.trichter.Length; i++) c.trichter[i] = c.Scene.Find(StripTouch.FunnelName(i)) != null;
     }
 
     /// <summary>The first panel: none in a trial (play begins at once), else the level card.</summary>
@@ -34,11 +32,9 @@ sealed class OwnLevelTerms
 
     public (string title, string difficulty, string threeStars, string twoStars) Card()
     {
-        string diff = !level.Proven ? "Not proven" : level.difficulty == 1 ? "Easy" : level.difficulty == 2 ? "Medium" : "Hard";
-        return level.Proven
-            ? (level.title, diff, level.par.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                (level.par + level.par / 3).ToString(System.Globalization.CultureInfo.InvariantCulture))
-            : (level.title, diff, "-", "-");
+        if (!level.Proven) return (level.title, "Not proven", "-", "-");
+        return (level.title, LevelTable.DifficultyName(level.difficulty), level.par.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            LevelTable.TwoStarLimit(level.par).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void CountStart()

@@ -98,25 +98,8 @@ sealed class LevelPanels
     public void FillLevelCard()
     {
         if (c.panel2 == null) return;
-        if (c.Own != null) { FillOwnCard(c.Own.Card()); return; }
-        int par = Controls.TableValue(c.levelkugeln, c.level);
-        int diff = Controls.TableValue(c.levelndiff, c.level);
+        var card = c.Own?.Card() ?? TableCard();
         foreach (var child in c.panel2.Children)
-        {
-            var text = child.Get<Text>();
-            switch (child.Name)
-            {
-                case "Level": UiElements.SetText(text, "Level " + c.level); break;
-                case "Diff": UiElements.SetText(text, diff == 1 ? "Easy" : diff == 2 ? "Medium" : "Hard"); break;
-                case "Coins": UiElements.SetText(text, par); break;
-                case "Coins2": UiElements.SetText(text, par + par / 3); break;
-            }
-        }
-    }
-
-    void FillOwnCard((string title, string difficulty, string threeStars, string twoStars) card)
-    {
-        foreach (var child in c.panel2!.Children)
         {
             var text = child.Get<Text>();
             switch (child.Name)
@@ -128,6 +111,16 @@ sealed class LevelPanels
             }
         }
     }
+
+    /// <summary>The card of one of the levels, from the level table.</summary>
+    (string title, string difficulty, string threeStars, string twoStars) TableCard()
+    {
+        int par = Controls.TableValue(c.levelkugeln, c.level);
+        int diff = Controls.TableValue(c.levelndiff, c.level);
+        return ("Level " + c.level, LevelTable.DifficultyName(diff), Invariant(par), Invariant(LevelTable.TwoStarLimit(par)));
+    }
+
+    static string Invariant(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // ---- every frame --------------------------------------------------------------------------
 

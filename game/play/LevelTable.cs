@@ -71,12 +71,18 @@ public static class LevelTable
         _ => level,
     };
 
-    /// <summary>Stars for a payment against a coin par: 3 up to par, 2 up to par + par / 3, else 1.</summary>
+    /// <summary>Stars for a payment against a coin par: 3 up to par, 2 up to <see cref="TwoStarLimit"/>, else 1.</summary>
     public static int Stars(int par, int paid)
     {
         if (paid <= par) return 3;
-        return paid <= par + par / 3 ? 2 : 1;
+        return paid <= TwoStarLimit(par) ? 2 : 1;
     }
+
+    /// <summary>The most a win may pay for two stars: par + par / 3.</summary>
+    public static int TwoStarLimit(int par) => par + par / 3;
+
+    /// <summary>A difficulty as the level card names it: 1 Easy, 2 Medium, else Hard.</summary>
+    public static string DifficultyName(int difficulty) => difficulty == 1 ? "Easy" : difficulty == 2 ? "Medium" : "Hard";
 
     /// <summary>The set-up of a level 1..45 (index 0 is an empty set-up).</summary>
     public static LevelSetup Setup(int level) => IsLevel(level) ? setups[level] : LevelSetup.None;

@@ -28,9 +28,9 @@ public static class Solution
             foreach (var e in doc.RootElement.EnumerateArray())
             {
                 if (e.ValueKind != JsonValueKind.Object) throw new FormatException($"{source}: step {i}: expected an object");
-                var step = new SolutionStep(Number(e, "t", Seconds, source, i), (int)Number(e, "kind", Kinds, source, i),
-                    Number(e, "x", PerMille, source, i), Number(e, "y", PerMille, source, i));
-                if (step.kind != Number(e, "kind", Kinds, source, i)) throw new FormatException($"{source}: step {i}: \"kind\" must be 1..8");
+                double t = Number(e, "t", Seconds, source, i), kind = Number(e, "kind", Kinds, source, i);
+                var step = new SolutionStep(t, (int)kind, Number(e, "x", PerMille, source, i), Number(e, "y", PerMille, source, i));
+                if (step.kind != kind) throw new FormatException($"{source}: step {i}: \"kind\" must be 1..8");
                 if (step.t < 0 || (steps.Count > 0 && step.t < steps[^1].t)) throw new FormatException($"{source}: step {i}: \"t\" must not go back in time");
                 steps.Add(step);
                 i++;

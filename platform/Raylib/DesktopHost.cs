@@ -51,9 +51,6 @@ public sealed partial class DesktopHost : IDisposable
     /// <summary>Raised after every frame that <see cref="Run"/> draws, with the number of frames drawn so far.</summary>
     public event Action<long>? FrameDrawn;
 
-    /// <summary>Whether the renderer keeps what holds still as a picture (<see cref="Renderer.KeepStill"/>).</summary>
-    public bool KeepStill { get => renderer.KeepStill; set => renderer.KeepStill = value; }
-
     /// <summary>What the renderer holds in memory.</summary>
     public GpuMemory GpuMemory => renderer.Memory;
 

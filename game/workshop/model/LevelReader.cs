@@ -117,7 +117,7 @@ public static class LevelReader
                     slots[place - 1] = colour;
                     goal = goal with { Slots = new string(slots) };
                     // Unmirrored, slot 2 lies on the −x side of slot 1 in the row's own frame.
-                    if (place == 2) goal = goal with { Mirrored = Local(goal, at).X > 0 };
+                    if (place == 2) goal = goal with { Mirrored = goal.ToLocal(at).X > 0 };
                     pieces[g] = goal;
                     byName[name] = g + 1;
                     break;
@@ -131,14 +131,6 @@ public static class LevelReader
         foreach (var (button, target) in targets)
             if (byName.TryGetValue(target, out var id)) pieces[button - 1] = pieces[button - 1] with { Target = id };
         return new Result(new Layout(title, pieces.ToImmutableList(), pieces.Count + 1), par, difficulty);
-    }
-
-    /// <summary>A point in a piece's own frame (undoing its turn).</summary>
-    static Vector2 Local(Piece p, Vector2 world)
-    {
-        float a = -p.Angle * MathF.PI / 180, c = MathF.Cos(a), s = MathF.Sin(a);
-        var d = world - p.At;
-        return new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
     }
 
     static Vector2 Vec2(JsonElement v) => new(v[0].GetSingle(), v[1].GetSingle());

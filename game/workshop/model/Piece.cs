@@ -72,12 +72,18 @@ public sealed record Piece(int Id, Part Part, Vector2 At, float Angle = 0, bool 
         return new[] { ToWorld(c + new Vector2(-h.X, -h.Y)), ToWorld(c + new Vector2(h.X, -h.Y)), ToWorld(c + new Vector2(h.X, h.Y)), ToWorld(c + new Vector2(-h.X, h.Y)) };
     }
 
-    /// <summary>Whether a point of the track plane lies on the piece.</summary>
-    public bool Covers(Vector2 world)
+    /// <summary>A point of the track plane in the piece's own frame (its turn undone): the inverse of <see cref="ToWorld"/>.</summary>
+    public Vector2 ToLocal(Vector2 world)
     {
         float a = -Angle * MathF.PI / 180, c = MathF.Cos(a), s = MathF.Sin(a);
         var d = world - At;
-        var local = new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
+        return new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
+    }
+
+    /// <summary>Whether a point of the track plane lies on the piece.</summary>
+    public bool Covers(Vector2 world)
+    {
+        var local = ToLocal(world);
         var (centre, half) = Footprint;
         return MathF.Abs(local.X - centre.X) <= half.X && MathF.Abs(local.Y - centre.Y) <= half.Y;
     }

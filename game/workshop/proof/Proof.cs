@@ -37,6 +37,11 @@ public sealed record Proof(string TestedDocument, IReadOnlyList<SolutionStep> St
 /// </summary>
 public static class Difficulty
 {
+    static readonly string[] Words = { "", "easy", "medium", "hard" };
+
+    /// <summary>A difficulty as the workshop's lines name it ("" for none).</summary>
+    public static string Word(int difficulty) => Words[Math.Clamp(difficulty, 0, 3)];
+
     public static int Of(Layout layout)
     {
         int kinds = layout.Pieces.Select(p => p.Part switch

@@ -71,8 +71,7 @@ public sealed class MyLevelsList : Component, IWorkshopActions
     {
         if (e.Problem != null) return "damaged: " + e.Problem;
         if (!e.Proven) return "not proven";
-        string[] difficulty = { "", "easy", "medium", "hard" };
-        return $"proven, par {e.Par}, {difficulty[Math.Clamp(e.Difficulty, 0, 3)]}";
+        return $"proven, par {e.Par}, {Difficulty.Word(e.Difficulty)}";
     }
 
     string Best(LevelEntry e)

@@ -88,8 +88,7 @@ public sealed class WorkshopEditor : Component, IWorkshopActions
             return;
         }
         session.Proof = proof;
-        string[] difficulty = { "", "easy", "medium", "hard" };
-        session.Status = $"Proven: par {proof.Paid} (two stars up to {proof.Paid + proof.Paid / 3}), {difficulty[proof.Difficulty]}. Save to keep it.";
+        session.Status = $"Proven: par {proof.Paid} (two stars up to {LevelTable.TwoStarLimit(proof.Paid)}), {Difficulty.Word(proof.Difficulty)}. Save to keep it.";
     }
 
     /// <summary>Whether a screen point lies on the workshop's panels (not on the track).</summary>

@@ -21,22 +21,35 @@ public static class BareWindow
         Raylib.InitWindow(width, height, "Tumbleworks bare window");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("cannot open the window");
         Raylib.SetTargetFPS(60);
-        var image = Raylib.GenImageGradientLinear(width, height, 45, Color.DarkBlue, Color.SkyBlue);
-        var picture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        var picture = LoadPicture(width, height);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (long frame = 0; clock.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose(); frame++)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.DarkBlue);
-            Raylib.DrawTexturePro(picture, new Rectangle(0, 0, width, height),
-                new Rectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), Vector2.Zero, 0, Color.White);
-            Raylib.EndDrawing();
+            DrawPictureFrame(picture);
             if (frame == 0) firstFrame();
         }
         var memory = MemoryReport.Now();
         Raylib.UnloadTexture(picture);
         Raylib.CloseWindow();
         return memory;
+    }
+
+    /// <summary>The full-screen picture, at the logical screen's size.</summary>
+    internal static Texture2D LoadPicture(int width, int height)
+    {
+        var image = Raylib.GenImageGradientLinear(width, height, 45, Color.DarkBlue, Color.SkyBlue);
+        var picture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return picture;
+    }
+
+    /// <summary>One frame of the reference: the window cleared and the picture stretched over all of it.</summary>
+    internal static void DrawPictureFrame(Texture2D picture)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.DarkBlue);
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height),
+            new Rectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), Vector2.Zero, 0, Color.White);
+        Raylib.EndDrawing();
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 
 namespace Tumbleworks.Platform.Raylib;
@@ -31,21 +30,13 @@ public sealed partial class DesktopHost
             }
         var played = MemoryReport.Now();   // before the bare loops' own picture is made
         const double Round = 0.25;
-        var image = Raylib.GenImageGradientLinear(options.Width, options.Height, 45, Color.DarkBlue, Color.SkyBlue);
-        var picture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        var picture = BareWindow.LoadPicture(options.Width, options.Height);
         var clock = Stopwatch.StartNew();
         double last = 0;
         var loops = new Action[]
         {
             () => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.DarkBlue); Raylib.EndDrawing(); },
-            () =>
-            {
-                Raylib.BeginDrawing(); Raylib.ClearBackground(Color.DarkBlue);
-                Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height),
-                    new Rectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), Vector2.Zero, 0, Color.White);
-                Raylib.EndDrawing();
-            },
+            () => BareWindow.DrawPictureFrame(picture),
             () =>
             {
                 double now = clock.Elapsed.TotalSeconds; float dt = options.FixedFrameTime ?? engine.FixedFrameTime ?? (float)(now - last); last = now;

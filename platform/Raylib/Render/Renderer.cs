@@ -51,12 +51,6 @@ public sealed class Renderer : IDisposable
 
     const double Mega = 1024 * 1024;
 
-    /// <summary>
-    /// Keeps what holds still as a picture (the default). Off, every frame draws everything afresh through the same
-    /// passes: the way for what changes the whole picture each frame (shadows of moving marbles, say).
-    /// </summary>
-    public bool KeepStill { get; set; } = true;
-
     /// <summary>How much the frames spend on the picture (shadows from the key light and smooth edges at high).</summary>
     public RenderQuality Quality { get; set; } = RenderQuality.High;
 
@@ -95,7 +89,7 @@ public sealed class Renderer : IDisposable
         var scenery = new SceneryKey(renderWidth, renderHeight, box, WorldRenderer.ViewOf(frame),
             frame.Camera?.Background ?? NoCamera, batches.Version);
         bool moving = frame.MovingWorld;
-        bool changed = scenery != lastScenery || behind.Changed || !KeepStill || high;
+        bool changed = scenery != lastScenery || behind.Changed || high;
         lastScenery = scenery;
         if (changed) kept = Kept.Nothing;
 

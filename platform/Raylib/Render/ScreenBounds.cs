@@ -33,9 +33,6 @@ sealed class ScreenBounds
     PixelRect viewport;
     float near;
 
-    /// <summary>The whole 3D part of the window.</summary>
-    public PixelRect Viewport => viewport;
-
     /// <summary>Takes the frame's camera and letterbox.</summary>
     public void Set(Camera cam, Letterbox box)
     {
@@ -89,9 +86,6 @@ sealed class ScreenBounds
             viewport.Y0 + (int)MathF.Ceiling((1 - y0) * 0.5f * h) + Margin);
         return rect.Intersect(viewport);
     }
-
-    /// <summary>Forgets the bounds of the meshes seen so far (a new scene).</summary>
-    public void Clear() => meshBounds.Clear();
 }
 
 /// <summary>

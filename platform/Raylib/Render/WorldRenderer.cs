@@ -72,10 +72,9 @@ sealed unsafe class WorldRenderer : IDisposable
     public void DrawShadowMap(FrameContents frame, StaticBatches batches, Letterbox box, int renderHeight)
     {
         if (frame.Camera is not { } cam) return;
-        var forward = Vector3.Transform(-Vector3.UnitZ, cam.GameObject.Rotation);
-        var camUp = Vector3.Transform(Vector3.UnitY, cam.GameObject.Rotation);
+        var lens = Lens.Of(cam, box);
         shadowMap ??= new ShadowMap();
-        shadowMap.Begin(Lights(frame).KeyDirection, cam.GameObject.Position, forward, camUp, Math.Clamp(cam.FieldOfView, 1, 170),
+        shadowMap.Begin(Lights(frame).KeyDirection, lens.Eye, lens.Forward, lens.Up, Math.Clamp(cam.FieldOfView, 1, 170),
             box.LogicalWidth / (float)box.LogicalHeight);
         foreach (var b in batches.Batches) shadowMap.Draw(b.Gpu, Matrix4x4.Identity);
         foreach (var r in frame.Still) shadowMap.Draw(meshes.Get(r.Mesh!), r.GameObject.WorldMatrix);
